@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace PencilPals.Engine.Backend.Headless;
+
+/// <summary>Input that tests write: one pointer (finger 0) and key presses, delivered on the next poll.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Queue<Touch> _touches = new();
+    private readonly List<KeyCode> _keys = new();
+    private Touch? _held;
+
+    public bool PointerHeld => _held != null;
+
+    public void PointerDown(Vector2 screen) => _touches.Enqueue(new Touch(0, screen, TouchPhase.Began));
+    public void PointerMove(Vector2 screen) => _touches.Enqueue(new Touch(0, screen, TouchPhase.Moved));
+    public void PointerUp(Vector2 screen) => _touches.Enqueue(new Touch(0, screen, TouchPhase.Ended));
+    public void PressKey(KeyCode key) => _keys.Add(key);
+
+    public void Poll(InputFrame frame)
+    {
+        // One pointer event per frame so every phase is seen by the game as on a device.
+        if (_touches.Count > 0)
+        {
+            var t = _touches.Dequeue();
+            frame.Touches.Add(t);
+            _held = t.Phase is TouchPhase.Ended or TouchPhase.Canceled ? null : t with { Phase = TouchPhase.Stationary };
+        }
+        else if (_held is { } held)
+        {
+            frame.Touches.Add(held);
+        }
+        frame.KeysPressed.AddRange(_keys);
+        _keys.Clear();
+    }
+}

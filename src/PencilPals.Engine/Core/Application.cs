@@ -1,0 +1,27 @@
+namespace PencilPals.Engine.Core;
+
+/// <summary>Process-wide facts and requests: where data lives, the frame rate, quitting.</summary>
+public static class Application
+{
+    /// <summary>The player's data directory, ending with "/".</summary>
+    public static string PersistentDataPath { get; internal set; } = "";
+    /// <summary>Folder of packaged content.</summary>
+    public static string ContentPath { get; internal set; } = "";
+    public static int TargetFrameRate { get; set; } = 60;
+    public static bool IsQuitRequested { get; private set; }
+    public static bool IsFocused { get; internal set; } = true;
+    public static bool IsPaused { get; internal set; }
+
+    /// <summary>Asks the host to end after the current frame.</summary>
+    public static void Quit() => IsQuitRequested = true;
+
+    internal static void Reset(string dataDir, string contentDir)
+    {
+        PersistentDataPath = dataDir.EndsWith('/') ? dataDir : dataDir + "/";
+        ContentPath = contentDir;
+        TargetFrameRate = 60;
+        IsQuitRequested = false;
+        IsFocused = true;
+        IsPaused = false;
+    }
+}

@@ -1,0 +1,40 @@
+namespace PencilPals.Engine.Core;
+
+/// <summary>Something a step routine can yield to wait; asked once per frame whether to keep waiting.</summary>
+public abstract class YieldInstruction
+{
+    /// <summary>Called once per frame after Update; return true to keep the routine suspended.</summary>
+    public abstract bool KeepWaiting { get; }
+}
+
+/// <summary>Waits for an amount of scaled game time.</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    private readonly float _until = Time.GameTime + seconds;
+    public override bool KeepWaiting => Time.GameTime < _until;
+}
+
+/// <summary>Waits for an amount of real time, unaffected by the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
+{
+    private readonly float _until = Time.UnscaledTime + seconds;
+    public override bool KeepWaiting => Time.UnscaledTime < _until;
+}
+
+/// <summary>Waits until the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
+{
+    public override bool KeepWaiting => !condition();
+}
+
+/// <summary>Waits while the condition holds.</summary>
+public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
+{
+    public override bool KeepWaiting => condition();
+}
+
+/// <summary>Waits until the end of the current frame's updates (resumes next frame in this engine).</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    public override bool KeepWaiting => false;
+}

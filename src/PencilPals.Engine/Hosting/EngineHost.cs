@@ -1,0 +1,107 @@
+using PencilPals.Engine.Backend;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Rendering;
+using PencilPals.Engine.Scenes;
+using PencilPals.Engine.Services;
+using PencilPals.Engine.Tweening;
+using PencilPals.Engine.UI;
+
+namespace PencilPals.Engine.Hosting;
+
+/// <summary>How a host is set up.</summary>
+public sealed record HostOptions(string DataDirectory, string ContentDirectory, int? Seed = null);
+
+/// <summary>
+/// Owns the frame loop. Frame order: poll input -> pointer events to the interface -> Start for new
+/// components -> Update -> step routines -> tweens -> LateUpdate -> main-thread dispatcher -> draw ->
+/// end-of-frame destroys -> scene loads.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private readonly IPlatformBackend _backend;
+    private bool _paused, _focused = true, _quitSent;
+
+    public EngineHost(IPlatformBackend backend, IClock clock, HostOptions options)
+    {
+        _backend = backend;
+        ResetStatics();
+        Application.Reset(options.DataDirectory, options.ContentDirectory);
+        Time.Reset(clock);
+        if (options.Seed is { } seed) Rng.Seed(seed);
+        Screen.Attach(backend.Window);
+        EngineServices.Attach(backend);
+    }
+
+    public IPlatformBackend Backend => _backend;
+
+    private static void ResetStatics()
+    {
+        Runtime.Reset();
+        SceneManager.Reset();
+        TweenRunner.Reset();
+        EventSystem.Reset();
+        FrameRenderer.Reset();
+        MainThreadDispatcher.Reset();
+        Camera.Offset = default;
+    }
+
+    /// <summary>Runs one frame of the loop.</summary>
+    public void RunFrame()
+    {
+        Time.BeginFrame();
+        Input.Poll(_backend.Input);
+        EventSystem.ProcessFrame();
+        Runtime.RunStarts();
+        Runtime.RunUpdates();
+        CoroutineScheduler.Tick();
+        TweenRunner.Update();
+        Runtime.RunLateUpdates();
+        MainThreadDispatcher.Drain();
+        FrameRenderer.Render(_backend.Graphics);
+        Runtime.ProcessDestroys();
+        SceneManager.Advance();
+        _backend.Audio.Update();
+        TrackFocus();
+    }
+
+    private void TrackFocus()
+    {
+        var w = _backend.Window;
+        if (w.IsFocused != _focused) SetFocus(w.IsFocused);
+        if (w.IsMinimized != _paused) SetPause(w.IsMinimized);
+    }
+
+    public void SetPause(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        Application.IsPaused = paused;
+        Runtime.Broadcast(b => b.OnApplicationPause(paused));
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (_focused == focused) return;
+        _focused = focused;
+        Application.IsFocused = focused;
+        Runtime.Broadcast(b => b.OnApplicationFocus(focused));
+    }
+
+    /// <summary>Sends the quit event once; the loop ends after it.</summary>
+    public void SendQuit()
+    {
+        if (_quitSent) return;
+        _quitSent = true;
+        Runtime.Broadcast(b => b.OnApplicationQuit());
+    }
+
+    public bool ShouldStop => Application.IsQuitRequested || _backend.Window.CloseRequested;
+
+    public void Dispose()
+    {
+        SendQuit();
+        ResetStatics();
+        Screen.Attach(null);
+        EngineServices.Attach(null);
+    }
+}

@@ -1,0 +1,147 @@
+using PencilPals.Engine.Core;
+
+namespace PencilPals.Engine.Scenes;
+
+/// <summary>
+/// Scenes by name and build index. A scene is made by its builder, which creates its objects; a builder
+/// may yield progress values (0..1) to split its work over frames when loaded asynchronously.
+/// Loads take effect at the end of the frame.
+/// </summary>
+public static class SceneManager
+{
+    private sealed record Definition(string Name, Func<Scene, IEnumerable<float>> Build);
+
+    private sealed class PendingLoad
+    {
+        public required Definition Definition;
+        public required AsyncOperation Operation;
+        public Scene? Scene;
+        public IEnumerator<float>? Steps;
+        public bool Async;
+    }
+
+    private static readonly List<Definition> Definitions = new();
+    private static readonly List<PendingLoad> Pending = new();
+    private static Scene? _persistent;
+    private static Scene? _building;
+
+    public static Scene ActiveScene { get; private set; } = NewEmpty();
+
+    /// <summary>Raised after a scene became active.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>The scene that new root objects join: the one being built, else the active one.</summary>
+    internal static Scene CreationScene => _building ?? ActiveScene;
+
+    internal static IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            if (_persistent != null) yield return _persistent;
+        }
+    }
+
+    public static int SceneCountInBuildSettings => Definitions.Count;
+
+    /// <summary>Adds a scene; its build index is the order of registration.</summary>
+    public static void Register(string name, Action<Scene> build) =>
+        Register(name, scene => { build(scene); return Array.Empty<float>(); });
+
+    public static void Register(string name, Func<Scene, IEnumerable<float>> build)
+    {
+        Definitions.RemoveAll(d => d.Name == name);
+        Definitions.Add(new Definition(name, build));
+    }
+
+    /// <summary>Forgets every registered scene and every object (hosts call this on start and shutdown).</summary>
+    internal static void Reset()
+    {
+        Definitions.Clear();
+        Pending.Clear();
+        _persistent = null;
+        _building = null;
+        ActiveScene = NewEmpty();
+        SceneLoaded = null;
+    }
+
+    private static Scene NewEmpty() => new("Empty", -1) { IsLoaded = true };
+
+    private static Definition Lookup(string name) =>
+        Definitions.Find(d => d.Name == name) ?? throw new ArgumentException($"Scene '{name}' is not registered.");
+
+    private static Definition Lookup(int index) =>
+        index >= 0 && index < Definitions.Count ? Definitions[index] : throw new ArgumentException($"No scene with build index {index}.");
+
+    public static void LoadScene(string name) => Queue(Lookup(name), async: false);
+    public static void LoadScene(int buildIndex) => Queue(Lookup(buildIndex), async: false);
+    public static AsyncOperation LoadSceneAsync(string name) => Queue(Lookup(name), async: true);
+    public static AsyncOperation LoadSceneAsync(int buildIndex) => Queue(Lookup(buildIndex), async: true);
+
+    private static AsyncOperation Queue(Definition definition, bool async)
+    {
+        var op = new AsyncOperation();
+        Pending.Add(new PendingLoad { Definition = definition, Operation = op, Async = async });
+        return op;
+    }
+
+    internal static void MoveToPersistent(GameObject root)
+    {
+        _persistent ??= new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        if (root.Scene == _persistent) return;
+        root.Scene.RemoveRoot(root);
+        SetScene(root, _persistent);
+        _persistent.AddRoot(root);
+    }
+
+    private static void SetScene(GameObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) SetScene(obj.Transform.GetChild(i).GameObject, scene);
+    }
+
+    /// <summary>Runs at the end of each frame: advances asynchronous builds by one step, applies finished loads.</summary>
+    internal static void Advance()
+    {
+        if (Pending.Count == 0) return;
+        var load = Pending[0];
+        if (load.Scene == null)
+        {
+            load.Scene = new Scene(load.Definition.Name, Definitions.IndexOf(load.Definition));
+            load.Steps = load.Definition.Build(load.Scene).GetEnumerator();
+        }
+
+        bool built = false;
+        _building = load.Scene;
+        try
+        {
+            if (load.Async)
+            {
+                if (!load.Steps!.MoveNext()) built = true;
+                else load.Operation.Progress = Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f;
+            }
+            else
+            {
+                while (load.Steps!.MoveNext()) { }
+                built = true;
+            }
+        }
+        finally
+        {
+            _building = null;
+        }
+
+        if (!built) return;
+        load.Operation.Progress = 0.9f;
+        if (load.Async && !load.Operation.AllowSceneActivation) return;
+
+        Pending.RemoveAt(0);
+        var old = ActiveScene;
+        foreach (var root in old.RootList.ToArray()) GameObject.Destroy(root);
+        Runtime.ProcessDestroys();
+        ActiveScene = load.Scene;
+        load.Scene.Activate();
+        load.Operation.Complete();
+        SceneLoaded?.Invoke(load.Scene);
+    }
+}
