@@ -1,0 +1,32 @@
+using System.Numerics;
+using PencilPals.Engine.Backend;
+
+namespace PencilPals.Engine.Media;
+
+/// <summary>
+/// A picture that can be drawn at any size. Vector sprites are rasterized at the pixel size they are shown
+/// at (cached, re-made when that size changes); bitmap sprites are uploaded once. 100 pixels per world unit.
+/// </summary>
+public abstract class Sprite
+{
+    public const float PixelsPerUnit = 100f;
+
+    protected Sprite(string name, Vector2 nativeSize, Vector2 pivot)
+    {
+        Name = name;
+        NativeSize = nativeSize;
+        Pivot = pivot;
+    }
+
+    public string Name { get; }
+    /// <summary>Authored size in canvas units (pixels at 100 per world unit).</summary>
+    public Vector2 NativeSize { get; }
+    /// <summary>Pivot as a fraction of the size, origin bottom-left.</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>A texture of at least the given on-screen pixel size (or the bitmap itself).</summary>
+    public abstract TextureId GetTexture(int pixelWidth, int pixelHeight);
+
+    /// <summary>Opacity at a texture coordinate (0..1, v from the top), for alpha hit tests.</summary>
+    public abstract float AlphaAt(Vector2 uv);
+}
