@@ -105,16 +105,16 @@ public static class SceneManager
     {
         if (Pending.Count == 0) return;
         var load = Pending[0];
-        if (load.Scene == null)
-        {
-            load.Scene = new Scene(load.Definition.Name, Definitions.IndexOf(load.Definition));
-            load.Steps = load.Definition.Build(load.Scene).GetEnumerator();
-        }
-
         bool built = false;
-        _building = load.Scene;
         try
         {
+            if (load.Scene == null)
+            {
+                load.Scene = new Scene(load.Definition.Name, Definitions.IndexOf(load.Definition));
+                _building = load.Scene;
+                load.Steps = load.Definition.Build(load.Scene).GetEnumerator();
+            }
+            _building = load.Scene;
             if (load.Async)
             {
                 if (!load.Steps!.MoveNext()) built = true;
