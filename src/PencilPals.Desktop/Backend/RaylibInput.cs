@@ -1,0 +1,76 @@
+using System.Numerics;
+using PencilPals.Engine.Backend;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PencilPals.Desktop.Backend;
+
+/// <summary>
+/// Reads raylib's mouse, touches and keys. The left mouse button is finger 0; where the platform reports
+/// several real touches they become fingers of their own. Positions are drawable pixels, origin
+/// bottom-left, y up. F11 also toggles full screen.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private const long MouseKey = -1;
+
+    private static readonly (KeyboardKey Raylib, KeyCode Engine)[] Keys =
+    {
+        (KeyboardKey.Escape, KeyCode.Escape),
+        (KeyboardKey.F11, KeyCode.F11),
+        (KeyboardKey.Space, KeyCode.Space),
+        (KeyboardKey.Enter, KeyCode.Enter),
+        (KeyboardKey.KpEnter, KeyCode.Enter),
+        (KeyboardKey.Backspace, KeyCode.Backspace),
+        (KeyboardKey.Left, KeyCode.Left),
+        (KeyboardKey.Right, KeyCode.Right),
+        (KeyboardKey.Up, KeyCode.Up),
+        (KeyboardKey.Down, KeyCode.Down),
+    };
+
+    private readonly RaylibWindow _window;
+    private readonly FingerTracker _fingers = new();
+    private readonly Contact[] _contacts = new Contact[16];
+    private bool _wasFocused = true;
+
+    public RaylibInput(RaylibWindow window) => _window = window;
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var (key, code) in Keys)
+        {
+            if (IsKeyPressed(key) && !frame.KeysPressed.Contains(code)) frame.KeysPressed.Add(code);
+        }
+        if (frame.KeysPressed.Contains(KeyCode.F11)) _window.ToggleFullscreen();
+        frame.ScrollDelta = GetMouseWheelMove();
+
+        bool focused = _window.IsFocused;
+        if (!focused && _wasFocused) _fingers.Cancel(frame.Touches);
+        _wasFocused = focused;
+        if (!focused) return;
+        _fingers.Update(_contacts.AsSpan(0, GatherContacts()), frame.Touches);
+    }
+
+    private int GatherContacts()
+    {
+        float k = _window.PixelsPerPoint;
+        int height = _window.Height;
+        int touches = GetTouchPointCount();
+        // Desktop platforms mirror the mouse as one touch; only several at once are real touches.
+        if (touches > 1)
+        {
+            int n = Math.Min(touches, _contacts.Length);
+            for (int i = 0; i < n; i++) _contacts[i] = new Contact(GetTouchPointId(i), ToEngine(GetTouchPosition(i), k, height));
+            return n;
+        }
+        // A click that went down and up between two polls still counts as held for one frame.
+        bool held = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
+        if (!held) return 0;
+        _contacts[0] = new Contact(MouseKey, ToEngine(GetMousePosition(), k, height));
+        return 1;
+    }
+
+    /// <summary>Window coordinates (top-left origin) to drawable pixels with the origin bottom-left.</summary>
+    private static Vector2 ToEngine(Vector2 point, float pixelsPerPoint, int height) =>
+        new(point.X * pixelsPerPoint, height - point.Y * pixelsPerPoint);
+}

@@ -1,0 +1,85 @@
+using PencilPals.Desktop.Backend;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Scenes;
+using PencilPals.Engine.Services;
+using PencilPals.Game.Scenes;
+
+namespace PencilPals.Desktop;
+
+/// <summary>Opens the window, starts the engine on the game's scenes and runs the frame loop until it ends.</summary>
+public static class DesktopApp
+{
+    public static int Run(DesktopOptions options)
+    {
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"PencilPals: cannot use the data directory: {e.Message}");
+            return 1;
+        }
+
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new RaylibWindowSettings { Width = options.WindowWidth, Height = options.WindowHeight });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"PencilPals: {e.Message}");
+            return 1;
+        }
+
+        using (backend)
+        using (var host = new EngineHost(backend, new RealClock(),
+                   new HostOptions(dataDir, Path.Combine(AppContext.BaseDirectory, "content"), options.Seed)))
+        {
+            SceneCatalog.RegisterAll();
+            DesktopScenes.Register();
+            try
+            {
+                if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+                else SceneManager.LoadScene(0);
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine($"PencilPals: {e.Message}");
+                return Program.UsageError;
+            }
+            return Loop(host, backend, options);
+        }
+    }
+
+    private static int Loop(EngineHost host, RaylibBackend backend, DesktopOptions options)
+    {
+        int frames = 0, frameRate = Application.TargetFrameRate;
+        while (!host.ShouldStop)
+        {
+            host.RunFrame();
+            frames++;
+            if (frames == options.Frames)
+            {
+                if (options.ScreenshotPath is { } path) backend.Window.SaveScreenshot(Path.GetFullPath(path));
+                backend.Present();
+                break;
+            }
+            backend.Present();
+            if (Application.TargetFrameRate != frameRate)
+            {
+                frameRate = Application.TargetFrameRate;
+                backend.Window.SetTargetFrameRate(frameRate);
+            }
+        }
+        host.SendQuit();
+        if (options.Frames is { } wanted && frames < wanted)
+        {
+            Console.Error.WriteLine($"PencilPals: the window closed after {frames} of {wanted} frames.");
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using PencilPals.Desktop.Backend;
+
+namespace PencilPals.Desktop;
+
+/// <summary>The desktop program's command line.</summary>
+public sealed class DesktopOptions
+{
+    private sealed record Option(string Name, string? Value, string Help, Action<DesktopOptions, string> Apply);
+
+    private static readonly Option[] Known =
+    {
+        new("--data-dir", "DIR", "keep the player's data in DIR (else PENCILPALS_DATA_DIR, else the per-user data folder)",
+            (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
+        new("--window", "WxH", $"initial window size in pixels (default {RaylibWindowSettings.DefaultWidth}x{RaylibWindowSettings.DefaultHeight})",
+            (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
+        new("--screenshot", "FILE", "after --frames frames, write a PNG of the window to FILE and exit",
+            (o, v) => o.ScreenshotPath = ParsePng(v)),
+        new("--frames", "N", "run N frames, then exit",
+            (o, v) => o.Frames = ParseInt("--frames", v, min: 1)),
+        new("--seed", "N", "seed the random source (for replays)",
+            (o, v) => o.Seed = ParseInt("--seed", v, min: int.MinValue)),
+        new("--scene", "NAME", "start in the scene NAME instead of the first one (\"WindowCheck\" shows one of each drawable)",
+            (o, v) => o.Scene = NonEmpty("--scene", v)),
+        new("--help", null, "list the options", (o, _) => o.ShowHelp = true),
+    };
+
+    public string? DataDirectory { get; private set; }
+    public int WindowWidth { get; private set; } = RaylibWindowSettings.DefaultWidth;
+    public int WindowHeight { get; private set; } = RaylibWindowSettings.DefaultHeight;
+    public string? ScreenshotPath { get; private set; }
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+    public int? Seed { get; private set; }
+    /// <summary>Scene to start in; null starts at build index 0.</summary>
+    public string? Scene { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads "--name value" and "--name=value" options; throws <see cref="DesktopOptionsException"/> on anything else.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) (name, inline) = (arg[..eq], arg[(eq + 1)..]);
+            var option = Array.Find(Known, o => o.Name == name)
+                ?? throw new DesktopOptionsException(arg.StartsWith('-') ? $"Unknown option '{name}'." : $"Unexpected argument '{arg}'.");
+            string value;
+            if (option.Value == null)
+            {
+                if (inline != null) throw new DesktopOptionsException($"Option '{name}' takes no value.");
+                value = "";
+            }
+            else if (inline != null) value = inline;
+            else if (i + 1 < args.Count) value = args[++i];
+            else throw new DesktopOptionsException($"Option '{name}' needs a value: {name} {option.Value}.");
+            option.Apply(options, value);
+        }
+        if (options.ScreenshotPath != null && options.Frames == null)
+            throw new DesktopOptionsException("Option '--screenshot' needs '--frames N' to say when to take it.");
+        return options;
+    }
+
+    /// <summary>The usage text that --help prints.</summary>
+    public static string HelpText
+    {
+        get
+        {
+            var lines = new List<string> { "Usage: PencilPals [options]", "", "Options:" };
+            foreach (var o in Known)
+            {
+                var head = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+                lines.Add($"  {head,-20} {o.Help}");
+            }
+            return string.Join(Environment.NewLine, lines);
+        }
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new DesktopOptionsException($"Option '{name}' needs a non-empty value.") : value;
+
+    private static int ParseInt(string name, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new DesktopOptionsException($"Option '{name}' needs a whole number, not '{value}'.");
+        if (n < min) throw new DesktopOptionsException($"Option '{name}' needs a number of at least {min}, not {n}.");
+        return n;
+    }
+
+    private static (int, int) ParseSize(string value)
+    {
+        const int max = 16384;
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new DesktopOptionsException($"Option '--window' needs a size like 540x960, not '{value}'.");
+        if (w < RaylibWindowSettings.MinWidth || h < RaylibWindowSettings.MinHeight || w > max || h > max)
+            throw new DesktopOptionsException(
+                $"Window size {w}x{h} is outside {RaylibWindowSettings.MinWidth}x{RaylibWindowSettings.MinHeight} to {max}x{max}.");
+        return (w, h);
+    }
+
+    private static string ParsePng(string value)
+    {
+        NonEmpty("--screenshot", value);
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new DesktopOptionsException($"Option '--screenshot' writes PNG files; '{value}' does not end with .png.");
+        return value;
+    }
+}
