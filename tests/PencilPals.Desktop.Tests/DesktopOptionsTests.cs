@@ -1,0 +1,82 @@
+namespace PencilPals.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Defaults_open_the_portrait_window_and_run_until_closed()
+    {
+        var o = DesktopOptions.Parse([]);
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.DataDirectory);
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Scene);
+        Assert.False(o.ShowHelp);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var spaced = DesktopOptions.Parse(["--data-dir", "/tmp/pp data", "--window", "720x1280", "--screenshot", "out.PNG",
+            "--frames", "30", "--seed", "-5", "--scene", "WindowCheck"]);
+        var joined = DesktopOptions.Parse(["--data-dir=/tmp/pp data", "--window=720x1280", "--screenshot=out.PNG",
+            "--frames=30", "--seed=-5", "--scene=WindowCheck"]);
+        foreach (var o in new[] { spaced, joined })
+        {
+            Assert.Equal("/tmp/pp data", o.DataDirectory);
+            Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+            Assert.Equal("out.PNG", o.ScreenshotPath);
+            Assert.Equal(30, o.Frames);
+            Assert.Equal(-5, o.Seed);
+            Assert.Equal("WindowCheck", o.Scene);
+        }
+        Assert.True(DesktopOptions.Parse(["--help"]).ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("Unexpected argument 'play'", "play")]
+    [InlineData("needs a value", "--data-dir")]
+    [InlineData("needs a non-empty value", "--data-dir", "")]
+    [InlineData("needs a size like 540x960", "--window", "540")]
+    [InlineData("needs a size like 540x960", "--window", "-5x960")]
+    [InlineData("outside 270x480", "--window", "100x100")]
+    [InlineData("outside 270x480", "--window", "99999x960")]
+    [InlineData("whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("at least 1, not 0", "--frames", "0")]
+    [InlineData("whole number, not '99999999999'", "--seed", "99999999999")]
+    [InlineData("does not end with .png", "--screenshot", "shot.jpg", "--frames", "1")]
+    [InlineData("needs '--frames N'", "--screenshot", "shot.png")]
+    [InlineData("takes no value", "--help=yes")]
+    public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
+    {
+        var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        foreach (var name in new[] { "--data-dir DIR", "--window WxH", "--screenshot FILE", "--frames N", "--seed N", "--scene NAME", "--help" })
+            Assert.Contains(name, DesktopOptions.HelpText);
+    }
+
+    [Fact]
+    public void A_bad_command_line_exits_with_code_2_and_a_message_before_any_window_opens()
+    {
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Program.Main(["--bogus"]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Contains("Unknown option '--bogus'", error.ToString());
+        Assert.Contains("--help", error.ToString());
+    }
+}
