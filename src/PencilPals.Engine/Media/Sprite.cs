@@ -24,8 +24,8 @@ public abstract class Sprite
     /// <summary>Pivot as a fraction of the size, origin bottom-left.</summary>
     public Vector2 Pivot { get; }
 
-    /// <summary>A texture of at least the given on-screen pixel size (or the bitmap itself).</summary>
-    public abstract TextureId GetTexture(int pixelWidth, int pixelHeight);
+    /// <summary>A texture of at least the given on-screen pixel size (or the bitmap itself); <paramref name="repeat"/> asks for wrapping texture coordinates.</summary>
+    public abstract TextureId GetTexture(int pixelWidth, int pixelHeight, bool repeat = false);
 
     /// <summary>Opacity at a texture coordinate (0..1, v from the top), for alpha hit tests.</summary>
     public abstract float AlphaAt(Vector2 uv);

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Xml;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace PencilPals.Engine.Media;
+
+/// <summary>Turns SVG documents into straight-alpha RGBA pixels or PNG files.</summary>
+public static class SvgRasterizer
+{
+    /// <summary>Largest side of any raster, to keep a wild request from exhausting memory.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>Parses an SVG document; throws <see cref="InvalidDataException"/> when it is not usable.</summary>
+    internal static SvgDocumentInfo Parse(string svgText, string nameForErrors)
+    {
+        var (size, pivot) = ReadRootGeometry(svgText, nameForErrors);
+        SKSvg svg;
+        try
+        {
+            svg = SKSvg.CreateFromSvg(svgText);
+        }
+        catch (Exception e) when (e is XmlException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            throw new InvalidDataException($"SVG '{nameForErrors}' cannot be read: {e.Message}", e);
+        }
+        var picture = svg.Picture ?? throw new InvalidDataException($"SVG '{nameForErrors}' has no drawable content.");
+        return new SvgDocumentInfo(svg, picture, size, pivot);
+    }
+
+    /// <summary>Draws the picture scaled to exactly <paramref name="width"/> x <paramref name="height"/> pixels on a transparent background.</summary>
+    internal static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height)
+    {
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
+        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException($"Cannot make a {width}x{height} raster surface.");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / nativeSize.X, height / nativeSize.Y);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        var pixels = new byte[width * height * 4];
+        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            if (!surface.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0))
+                throw new InvalidOperationException("Reading the rasterized pixels failed.");
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return pixels;
+    }
+
+    /// <summary>Rasterizes SVG text to straight-alpha RGBA rows, top to bottom.</summary>
+    public static byte[] RasterizeToRgba(string svgText, int width, int height)
+    {
+        var doc = Parse(svgText, "inline");
+        return Rasterize(doc.Picture, doc.NativeSize, width, height);
+    }
+
+    /// <summary>
+    /// Writes an SVG file as a PNG file. With <paramref name="height"/> 0 the height follows the document's
+    /// aspect ratio; with <paramref name="width"/> 0 too the document's own size is used.
+    /// </summary>
+    public static void RasterizeFileToPng(string svgPath, string pngPath, int width = 0, int height = 0)
+    {
+        var doc = Parse(File.ReadAllText(svgPath), svgPath);
+        if (width <= 0) width = (int)MathF.Ceiling(doc.NativeSize.X);
+        if (height <= 0) height = Math.Max(1, (int)MathF.Round(width * doc.NativeSize.Y / doc.NativeSize.X));
+        var pixels = Rasterize(doc.Picture, doc.NativeSize, width, height);
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
+        WritePng(pngPath, pixels, width, height);
+    }
+
+    /// <summary>Encodes straight-alpha RGBA rows as a PNG file.</summary>
+    public static void WritePng(string pngPath, byte[] rgba, int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        Marshal.Copy(rgba, 0, bitmap.GetPixels(), width * height * 4);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("PNG encoding failed.");
+        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var file = File.Create(pngPath);
+        data.SaveTo(file);
+    }
+
+    /// <summary>Reads the root element's size (width/height, else the viewBox) and the optional data-pivot="x y".</summary>
+    private static (Vector2 Size, Vector2 Pivot) ReadRootGeometry(string svgText, string name)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(svgText), settings);
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                if (reader.LocalName != "svg") throw new InvalidDataException($"SVG '{name}' does not start with an <svg> element.");
+                float w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
+                var box = Numbers(reader.GetAttribute("viewBox"));
+                if (box is { Length: 4 })
+                {
+                    if (w <= 0 && h <= 0) { w = box[2]; h = box[3]; }
+                    else if (w <= 0) w = h * box[2] / box[3];
+                    else if (h <= 0) h = w * box[3] / box[2];
+                }
+                if (!(w > 0 && h > 0)) throw new InvalidDataException($"SVG '{name}' has no positive width/height or viewBox.");
+                var pivot = new Vector2(0.5f, 0.5f);
+                var p = Numbers(reader.GetAttribute("data-pivot"));
+                if (p is { Length: 2 }) pivot = new Vector2(p[0], p[1]);
+                else if (p != null) throw new InvalidDataException($"SVG '{name}' has a data-pivot that is not two numbers.");
+                return (new Vector2(w, h), pivot);
+            }
+        }
+        catch (XmlException e)
+        {
+            throw new InvalidDataException($"SVG '{name}' is not well-formed XML: {e.Message}", e);
+        }
+        throw new InvalidDataException($"SVG '{name}' is empty.");
+    }
+
+    private static float Length(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return 0;
+        var s = value.Trim();
+        if (s.EndsWith('%')) return 0; // relative sizes say nothing about the authored size
+        if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    }
+
+    private static float[]? Numbers(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        var parts = value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+        var result = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i])) return [];
+        return result;
+    }
+}

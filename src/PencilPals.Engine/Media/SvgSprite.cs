@@ -1,0 +1,119 @@
+using System.Numerics;
+using PencilPals.Engine.Backend;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+
+namespace PencilPals.Engine.Media;
+
+/// <summary>
+/// A vector sprite. It is rasterized at the on-screen size it is drawn at, rounded up to a size bucket so that
+/// small changes reuse the same texture; each size is cached and sizes unused for a while are released.
+/// </summary>
+public sealed class SvgSprite : Sprite
+{
+    /// <summary>Frames a cached size may go unused before its texture is released.</summary>
+    public const int ReleaseAfterFrames = 90;
+    // Eight buckets per doubling: at most 9% more pixels than asked for.
+    private const float BucketsPerOctave = 8f;
+    private const int HitTestSide = 256;
+
+    private readonly SvgDocumentInfo _doc;
+    private readonly Dictionary<(int Bucket, bool Repeat), Entry> _sizes = new();
+    private readonly List<(int, bool)> _expired = new();
+    private byte[]? _hitPixels;
+    private int _hitWidth, _hitHeight;
+
+    private sealed class Entry
+    {
+        public DeviceTexture Texture;
+        public int LastUsedFrame;
+    }
+
+    private SvgSprite(string name, SvgDocumentInfo doc) : base(name, doc.NativeSize, doc.Pivot) => _doc = doc;
+
+    /// <summary>Reads an SVG document; throws <see cref="InvalidDataException"/> when it cannot be used.</summary>
+    public static SvgSprite FromText(string name, string svgText) => new(name, SvgRasterizer.Parse(svgText, name));
+
+    public static SvgSprite FromFile(string name, string path) => FromText(name, File.ReadAllText(path));
+
+    /// <summary>Number of sizes currently held as textures.</summary>
+    public int CachedSizeCount => _sizes.Count;
+
+    /// <summary>The pixel size a request is rounded up to (aspect ratio of the document, larger side bucketed).</summary>
+    public (int Width, int Height) BucketSize(int pixelWidth, int pixelHeight) => SizeOf(Bucket(pixelWidth, pixelHeight));
+
+    private int Bucket(int pixelWidth, int pixelHeight)
+    {
+        // The larger of the two scale factors decides, so neither side is drawn below the size asked for.
+        float scale = MathF.Max(pixelWidth / NativeSize.X, pixelHeight / NativeSize.Y);
+        float side = MathF.Max(1f, scale * MathF.Max(NativeSize.X, NativeSize.Y));
+        return (int)MathF.Ceiling(MathF.Log2(side) * BucketsPerOctave - 1e-3f);
+    }
+
+    private (int Width, int Height) SizeOf(int bucket)
+    {
+        float side = MathF.Min(SvgRasterizer.MaxSide, MathF.Ceiling(MathF.Pow(2f, bucket / BucketsPerOctave) - 1e-3f));
+        float longest = MathF.Max(NativeSize.X, NativeSize.Y);
+        int w = Math.Max(1, (int)MathF.Round(side * NativeSize.X / longest));
+        int h = Math.Max(1, (int)MathF.Round(side * NativeSize.Y / longest));
+        return (w, h);
+    }
+
+    public override TextureId GetTexture(int pixelWidth, int pixelHeight, bool repeat = false)
+    {
+        var device = EngineServices.Graphics;
+        if (device == null) return TextureId.White;
+        int frame = Time.FrameCount;
+        var key = (Bucket(pixelWidth, pixelHeight), repeat);
+        if (!_sizes.TryGetValue(key, out var entry) || !entry.Texture.IsCurrent)
+        {
+            var (w, h) = SizeOf(key.Item1);
+            var pixels = SvgRasterizer.Rasterize(_doc.Picture, NativeSize, w, h);
+            entry ??= new Entry();
+            entry.Texture = DeviceTexture.Upload(device, w, h, pixels, repeat);
+            _sizes[key] = entry;
+        }
+        entry.LastUsedFrame = frame;
+        ReleaseUnused(frame);
+        return entry.Texture.Id;
+    }
+
+    private void ReleaseUnused(int frame)
+    {
+        foreach (var (key, e) in _sizes)
+            if (frame - e.LastUsedFrame > ReleaseAfterFrames || frame < e.LastUsedFrame || !e.Texture.IsCurrent) _expired.Add(key);
+        if (_expired.Count == 0) return;
+        foreach (var key in _expired)
+        {
+            _sizes[key].Texture.Release();
+            _sizes.Remove(key);
+        }
+        _expired.Clear();
+    }
+
+    /// <summary>Frees every cached size.</summary>
+    public void ReleaseTextures()
+    {
+        foreach (var e in _sizes.Values) e.Texture.Release();
+        _sizes.Clear();
+    }
+
+    /// <summary>Rasterizes at an exact pixel size, straight-alpha RGBA rows top to bottom.</summary>
+    public byte[] Rasterize(int width, int height) => SvgRasterizer.Rasterize(_doc.Picture, NativeSize, width, height);
+
+    public override float AlphaAt(Vector2 uv)
+    {
+        if (_hitPixels == null)
+        {
+            // A small fixed raster answers hit tests without holding a full-size copy.
+            float longest = MathF.Max(NativeSize.X, NativeSize.Y);
+            float side = MathF.Min(HitTestSide, MathF.Ceiling(longest));
+            _hitWidth = Math.Max(1, (int)MathF.Round(side * NativeSize.X / longest));
+            _hitHeight = Math.Max(1, (int)MathF.Round(side * NativeSize.Y / longest));
+            _hitPixels = Rasterize(_hitWidth, _hitHeight);
+        }
+        int x = Math.Clamp((int)(uv.X * _hitWidth), 0, _hitWidth - 1);
+        int y = Math.Clamp((int)(uv.Y * _hitHeight), 0, _hitHeight - 1);
+        return _hitPixels[(y * _hitWidth + x) * 4 + 3] / 255f;
+    }
+}
