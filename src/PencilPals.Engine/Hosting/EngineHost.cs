@@ -1,5 +1,7 @@
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Physics;
 using PencilPals.Engine.Rendering;
 using PencilPals.Engine.Scenes;
 using PencilPals.Engine.Services;
@@ -43,6 +45,8 @@ public sealed class EngineHost : IDisposable
         FrameRenderer.Reset();
         MainThreadDispatcher.Reset();
         Camera.Offset = default;
+        Physics2D.Reset();
+        Sprites.Clear();
     }
 
     /// <summary>Runs one frame of the loop.</summary>

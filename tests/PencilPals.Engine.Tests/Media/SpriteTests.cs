@@ -1,0 +1,141 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Rendering;
+
+namespace PencilPals.Engine.Tests.Media;
+
+public sealed class SpriteTests : IDisposable
+{
+    // 200 x 100 canvas units: left half opaque red, right half empty; pivot near the bottom-left.
+    private const string HalfRed =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100' viewBox='0 0 20 10' data-pivot='0.25 0.1'>" +
+        "<rect x='0' y='0' width='10' height='10' fill='#ff0000'/></svg>";
+
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "pp-sprites-" + Guid.NewGuid().ToString("N"));
+    private readonly PixelRecordingBackend _backend = new();
+    private readonly ManualClock _clock = new();
+    private readonly EngineHost _host;
+
+    public SpriteTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "art"));
+        File.WriteAllText(Path.Combine(_content, "art", "half.svg"), HalfRed);
+        File.WriteAllText(Path.Combine(_content, "art", "broken.svg"), "<svg width='10'");
+        _host = new EngineHost(_backend, _clock, new HostOptions(_content, _content));
+        Log.Clear();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_content, true);
+    }
+
+    private void Frame()
+    {
+        _clock.Advance(1 / 60.0);
+        _host.RunFrame();
+    }
+
+    [Fact]
+    public void Svg_takes_its_size_and_pivot_from_the_document_and_rasterizes_straight_alpha_on_transparent()
+    {
+        var sprite = Sprites.Get("art/half");
+        Assert.IsType<SvgSprite>(sprite);
+        Assert.Equal(new Vector2(200, 100), sprite.NativeSize);
+        Assert.Equal(new Vector2(0.25f, 0.1f), sprite.Pivot);
+
+        var id = sprite.GetTexture(64, 32);
+        var tex = _backend.Pixels.Textures[id.Value];
+        Assert.True(tex.W >= 64 && tex.H >= 32 && tex.W < 64 * 1.1f, $"{tex.W}x{tex.H}");
+        Assert.Equal(tex.W, tex.H * 2);
+        Assert.Equal((255, 0, 0, 255), _backend.Pixels.PixelAt(id, tex.W / 4, tex.H / 2));
+        Assert.Equal(0, _backend.Pixels.PixelAt(id, tex.W * 3 / 4, tex.H / 2).A);
+        Assert.Equal(1f, sprite.AlphaAt(new Vector2(0.2f, 0.5f)));
+        Assert.Equal(0f, sprite.AlphaAt(new Vector2(0.8f, 0.5f)));
+    }
+
+    [Fact]
+    public void Semi_transparent_fill_stays_unpremultiplied()
+    {
+        var rgba = SvgRasterizer.RasterizeToRgba(
+            "<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><rect width='4' height='4' fill='#20a0ff' fill-opacity='0.5'/></svg>", 4, 4);
+        Assert.InRange(rgba[0], 0x1e, 0x22);
+        Assert.InRange(rgba[1], 0x9e, 0xa2);
+        Assert.Equal(255, rgba[2]);
+        Assert.InRange(rgba[3], 127, 128);
+    }
+
+    [Fact]
+    public void Size_buckets_reuse_textures_and_unused_sizes_are_released()
+    {
+        var sprite = (SvgSprite)Sprites.Get("art/half");
+        var a = sprite.GetTexture(100, 50);
+        Assert.Equal(a, sprite.GetTexture(102, 51));
+        var big = sprite.GetTexture(400, 200);
+        Assert.NotEqual(a, big);
+        Assert.Equal(2, sprite.CachedSizeCount);
+
+        for (int i = 0; i <= SvgSprite.ReleaseAfterFrames + 1; i++)
+        {
+            Frame();
+            sprite.GetTexture(400, 200);
+        }
+        Assert.Equal(1, sprite.CachedSizeCount);
+        Assert.False(_backend.Pixels.Textures.ContainsKey(a.Value));
+        Assert.True(_backend.Pixels.Textures.ContainsKey(big.Value));
+    }
+
+    [Theory]
+    [InlineData("art/nothing-here")]
+    [InlineData("art/broken")]
+    [InlineData("../outside")]
+    [InlineData("/etc/passwd")]
+    public void Missing_unreadable_or_outside_names_log_an_error_and_give_the_magenta_placeholder(string name)
+    {
+        var sprite = Sprites.Get(name);
+        Assert.Same(Sprites.Missing, sprite);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(name));
+        var id = sprite.GetTexture(16, 16);
+        Assert.Equal((255, 0, 255, 255), _backend.Pixels.PixelAt(id, 0, 0));
+    }
+
+    [Fact]
+    public void Svg_file_to_png_and_back_as_a_bitmap_sprite()
+    {
+        var png = Path.Combine(_content, "art", "half.png");
+        SvgRasterizer.RasterizeFileToPng(Path.Combine(_content, "art", "half.svg"), png, 40);
+        var sprite = PngSprite.FromFile("half", png);
+        Assert.Equal(new Vector2(40, 20), sprite.NativeSize);
+        var id = sprite.GetTexture(1, 1);
+        Assert.Equal(id, sprite.GetTexture(500, 500));
+        Assert.Equal((255, 0, 0, 255), _backend.Pixels.PixelAt(id, 5, 10));
+        Assert.Equal(0, _backend.Pixels.PixelAt(id, 35, 10).A);
+    }
+
+    [Fact]
+    public void Sprite_renderer_draws_its_quad_around_the_pivot_with_flip_and_colour()
+    {
+        var go = new GameObject("s");
+        go.Transform.LocalPosition = new Vector3(1, 2, 0);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprites.Get("art/half");
+        r.Color = new Color(1, 1, 1, 0.5f);
+        r.FlipX = true;
+        Assert.Equal(new Rect(-0.5f, -0.1f, 2f, 1f), r.LocalBounds);
+
+        var ctx = new DrawContext();
+        ctx.Begin(_backend.Graphics);
+        r.Draw(ctx);
+        ctx.End();
+
+        var (tex, verts, _) = Assert.Single(_backend.Pixels.Draws);
+        // Bottom-left corner at world (0.5, 1.9): 100 px per unit at 1280 px tall, origin at the centre, y down.
+        Assert.Equal(new Vector2(360 + 50, 640 - 190), verts[0].Position, new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(1, 1), verts[0].Uv);
+        Assert.Equal(128u, verts[0].Color >> 24);
+        Assert.InRange(_backend.Pixels.Textures[tex.Value].W, 200, 220);
+    }
+}
