@@ -1,8 +1,142 @@
+using PencilPals.Engine.Core;
+
 namespace PencilPals.Engine.Tweening;
 
-/// <summary>Advances every running tween once per frame.</summary>
+/// <summary>
+/// Advances every tween that is not in a sequence once per frame, after step routines. New tweens wait
+/// in a side list so the running list never changes while it is walked; dead ones are swept out after
+/// the walk, and the recyclable ones go back to their pool.
+/// </summary>
 internal static class TweenRunner
 {
-    internal static void Update() { }
-    internal static void Reset() { }
+    private static readonly List<Tween> Running = new();
+    private static readonly List<Tween> Added = new();
+    private static readonly Stack<Tweener> FreeTweeners = new();
+    private static readonly Stack<Sequence> FreeSequences = new();
+
+    /// <summary>Tweens that are alive and not in a sequence.</summary>
+    internal static int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Running.Count; i++) if (IsRoot(Running[i])) n++;
+            for (int i = 0; i < Added.Count; i++) if (IsRoot(Added[i])) n++;
+            return n;
+        }
+    }
+
+    internal static int PooledTweeners => FreeTweeners.Count;
+    internal static int PooledSequences => FreeSequences.Count;
+
+    private static bool IsRoot(Tween t) => t.IsActive && t.Parent == null;
+
+    internal static Tweener RentTweener() => FreeTweeners.Count > 0 ? FreeTweeners.Pop() : new Tweener();
+    internal static Sequence RentSequence() => FreeSequences.Count > 0 ? FreeSequences.Pop() : new Sequence();
+
+    internal static void Register(Tween tween) => Added.Add(tween);
+
+    internal static void Update()
+    {
+        for (int i = 0; i < Added.Count; i++) Running.Add(Added[i]);
+        Added.Clear();
+        float dt = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
+        int frame = Time.FrameCount, count = Running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = Running[i];
+            // Made during this frame: it starts on the next update.
+            if (!IsRoot(t) || t.CreatedFrame == frame) continue;
+            t.UpdateRoot(dt, unscaled);
+        }
+        Sweep();
+    }
+
+    private static void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var t = Running[i];
+            if (t.Parent != null) continue; // its sequence owns it now
+            if (t.IsActive) Running[kept++] = t;
+            else Release(t);
+        }
+        Running.RemoveRange(kept, Running.Count - kept);
+    }
+
+    private static void Release(Tween tween)
+    {
+        if (tween is Sequence s)
+        {
+            var items = s.Items;
+            for (int i = 0; i < items.Count; i++) if (items[i].Tween is { } child) Release(child);
+            items.Clear();
+        }
+        if (!tween.Recyclable) return;
+        tween.ResetForReuse();
+        if (tween is Sequence seq) FreeSequences.Push(seq);
+        else FreeTweeners.Push((Tweener)tween);
+    }
+
+    /// <summary>Kills the tweens outside sequences whose id or target is <paramref name="id"/>; returns how many.</summary>
+    internal static int Kill(object? id, bool complete, bool all)
+    {
+        int killed = KillIn(Running, id, complete, all);
+        return killed + KillIn(Added, id, complete, all);
+    }
+
+    private static int KillIn(List<Tween> list, object? id, bool complete, bool all)
+    {
+        int killed = 0;
+        // Callbacks fired by a kill may add tweens to the list: walk by index up to the current count.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (!IsRoot(t) || (!all && !Matches(t, id))) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    internal static bool IsTweening(object id)
+    {
+        for (int i = 0; i < Running.Count; i++) if (IsRoot(Running[i]) && Matches(Running[i], id)) return true;
+        for (int i = 0; i < Added.Count; i++) if (IsRoot(Added[i]) && Matches(Added[i], id)) return true;
+        return false;
+    }
+
+    private static bool Matches(Tween t, object? id) => id != null && (Equals(t.IdValue, id) || ReferenceEquals(t.TargetValue, id));
+
+    internal static void SetCapacity(int tweens, int sequences)
+    {
+        Running.EnsureCapacity(tweens + sequences);
+        Added.EnsureCapacity(tweens + sequences);
+        FreeTweeners.EnsureCapacity(tweens);
+        FreeSequences.EnsureCapacity(sequences);
+        while (FreeTweeners.Count < tweens) FreeTweeners.Push(new Tweener());
+        while (FreeSequences.Count < sequences) FreeSequences.Push(new Sequence());
+    }
+
+    /// <summary>Drops every tween without callbacks (host start and stop); waits on them end.</summary>
+    internal static void Reset()
+    {
+        for (int i = 0; i < Running.Count; i++) Forget(Running[i]);
+        for (int i = 0; i < Added.Count; i++) Forget(Added[i]);
+        Running.Clear();
+        Added.Clear();
+        FreeTweeners.Clear();
+        FreeSequences.Clear();
+    }
+
+    private static void Forget(Tween tween)
+    {
+        if (tween is Sequence s)
+        {
+            var items = s.Items;
+            for (int i = 0; i < items.Count; i++) if (items[i].Tween is { } child) Forget(child);
+        }
+        tween.ResetForReuse();
+    }
 }
