@@ -1,4 +1,5 @@
 using PencilPals.Engine.Backend;
+using PencilPals.Engine.Audio;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Physics;
@@ -15,7 +16,7 @@ public sealed record HostOptions(string DataDirectory, string ContentDirectory, 
 
 /// <summary>
 /// Owns the frame loop. Frame order: poll input -> pointer events to the interface -> Start for new
-/// components -> Update -> step routines -> tweens -> LateUpdate -> main-thread dispatcher -> draw ->
+/// components -> Update -> step routines -> tweens -> LateUpdate -> main-thread dispatcher -> view shake -> draw ->
 /// end-of-frame destroys -> scene loads.
 /// </summary>
 public sealed class EngineHost : IDisposable
@@ -47,6 +48,8 @@ public sealed class EngineHost : IDisposable
         Camera.Offset = default;
         Physics2D.Reset();
         Sprites.Clear();
+        AudioListener.Reset();
+        Haptics.Haptics.Reset();
     }
 
     /// <summary>Runs one frame of the loop.</summary>
@@ -61,6 +64,7 @@ public sealed class EngineHost : IDisposable
         TweenRunner.Update();
         Runtime.RunLateUpdates();
         MainThreadDispatcher.Drain();
+        Haptics.Haptics.Update();
         FrameRenderer.Render(_backend.Graphics);
         Runtime.ProcessDestroys();
         SceneManager.Advance();

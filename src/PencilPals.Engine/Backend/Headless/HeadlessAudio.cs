@@ -10,6 +10,10 @@ public sealed class HeadlessAudio : IAudioDevice
     /// <summary>Every sound started, in order.</summary>
     public List<SoundId> Played { get; } = new();
 
+    /// <summary>Volume and pause state of the n-th voice started (from 0), or null once it has stopped.</summary>
+    public (float Volume, bool Paused)? VoiceState(int index) =>
+        _voices.TryGetValue(index + 1, out var v) ? (v.Volume, v.Paused) : null;
+
     public SoundId Load(byte[] data, string extension, out float lengthSeconds)
     {
         lengthSeconds = extension.Equals(".wav", StringComparison.OrdinalIgnoreCase) ? WavLength(data) : 1f;
@@ -27,7 +31,7 @@ public sealed class HeadlessAudio : IAudioDevice
         {
             int size = BitConverter.ToInt32(data, pos + 4);
             string chunk = System.Text.Encoding.ASCII.GetString(data, pos, 4);
-            if (chunk == "fmt ") byteRate = BitConverter.ToInt32(data, pos + 12);
+            if (chunk == "fmt ") byteRate = BitConverter.ToInt32(data, pos + 16); // after format, channels and sample rate
             if (chunk == "data") return byteRate > 0 ? size / (float)byteRate : 0f;
             pos += 8 + size + (size & 1);
         }
