@@ -29,6 +29,7 @@ public sealed class EngineHost : IDisposable
         _backend = backend;
         ResetStatics();
         Application.Reset(options.DataDirectory, options.ContentDirectory);
+        PlayerPrefs.Open(options.DataDirectory);
         Time.Reset(clock);
         if (options.Seed is { } seed) Rng.Seed(seed);
         Screen.Attach(backend.Window);
@@ -109,6 +110,7 @@ public sealed class EngineHost : IDisposable
     {
         SendQuit();
         ResetStatics();
+        PlayerPrefs.Close();
         Screen.Attach(null);
         EngineServices.Attach(null);
     }

@@ -1,17 +1,38 @@
 namespace PencilPals.Engine.Services;
 
-/// <summary>The persistent key/value store of player progress: integers, floats and texts by key.</summary>
+/// <summary>
+/// The persistent key/value store of player progress: integers, floats and texts by key. The host
+/// opens it on "prefs.db" in the data directory; until then (and after the host closes it) values
+/// live in memory only. A key written with one kind reads back as the default through the others.
+/// </summary>
 public static class PlayerPrefs
 {
-    private static readonly Dictionary<string, object> Values = new();
+    public const string FileName = "prefs.db";
 
-    public static int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public static void SetInt(string key, int value) => Values[key] = value;
-    public static float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public static void SetFloat(string key, float value) => Values[key] = value;
-    public static string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public static void SetString(string key, string value) => Values[key] = value;
-    public static bool HasKey(string key) => Values.ContainsKey(key);
-    public static void DeleteKey(string key) => Values.Remove(key);
-    public static void DeleteAll() => Values.Clear();
+    private static PrefsStore _store = PrefsStore.OpenInMemory();
+
+    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    /// <summary>Stores an integer; durable when the call returns.</summary>
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    /// <summary>Stores a float; durable when the call returns.</summary>
+    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    /// <summary>Stores a text; durable when the call returns.</summary>
+    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static bool HasKey(string key) => _store.HasKey(key);
+    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteAll() => _store.DeleteAll();
+
+    /// <summary>Switches the static calls to the store file in <paramref name="dataDirectory"/>.</summary>
+    internal static void Open(string dataDirectory) => Replace(PrefsStore.Open(Path.Combine(dataDirectory, FileName)));
+
+    /// <summary>Closes the store file; later calls use a fresh in-memory store.</summary>
+    internal static void Close() => Replace(PrefsStore.OpenInMemory());
+
+    private static void Replace(PrefsStore next)
+    {
+        var old = Interlocked.Exchange(ref _store, next);
+        old.Dispose();
+    }
 }
