@@ -45,6 +45,7 @@ public sealed class EngineHost : IDisposable
         TweenRunner.Reset();
         EventSystem.Reset();
         FrameRenderer.Reset();
+        Localization.Localization.Reset();
         MainThreadDispatcher.Reset();
         Camera.Offset = default;
         Physics2D.Reset();

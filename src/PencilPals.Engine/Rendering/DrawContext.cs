@@ -42,11 +42,11 @@ public sealed class DrawContext
         return new Vector2(s.X, Screen.Height - s.Y);
     }
 
-    /// <summary>Multiplies the inherited opacity until the matching <see cref="PopAlpha"/>.</summary>
-    public void PushAlpha(float alpha)
+    /// <summary>Multiplies the inherited opacity (or replaces it, when <paramref name="ignoreParents"/>) until the matching <see cref="PopAlpha"/>.</summary>
+    public void PushAlpha(float alpha, bool ignoreParents = false)
     {
         _alphas.Push(Alpha);
-        Alpha *= alpha;
+        Alpha = ignoreParents ? alpha : Alpha * alpha;
     }
 
     public void PopAlpha() => Alpha = _alphas.Count > 0 ? _alphas.Pop() : 1f;

@@ -42,6 +42,9 @@ public static class SceneManager
         }
     }
 
+    /// <summary>The scene of objects kept across loads, once one was kept.</summary>
+    internal static Scene? PersistentScene => _persistent;
+
     public static int SceneCountInBuildSettings => Definitions.Count;
 
     /// <summary>Adds a scene; its build index is the order of registration.</summary>

@@ -1,8 +1,188 @@
+using System.Numerics;
+using PencilPals.Engine.Backend;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Rendering;
+
 namespace PencilPals.Engine.UI;
 
-/// <summary>Routes this frame's pointer to the interface.</summary>
+/// <summary>
+/// Routes the first pointer to the interface once per frame, right after input is polled. The pointer goes
+/// to the topmost raycast target under it; a press goes to the nearest element that handles it, a click
+/// follows when the pointer is lifted over that same element, and moving past <see cref="DragThreshold"/>
+/// hands the pointer to the nearest drag handler (a scroll view) and cancels the click.
+/// </summary>
 public static class EventSystem
 {
-    internal static void ProcessFrame() { }
-    internal static void Reset() { }
+    private static readonly PointerEventData Data = new();
+    private static readonly List<GameObject> Hovered = new();
+    private static readonly List<GameObject> NextHovered = new();
+    private static bool _tracking;
+    private static int _fingerId;
+
+    /// <summary>How far (window pixels) the pointer moves from the press before it becomes a drag.</summary>
+    public static float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer as routed this frame.</summary>
+    public static PointerEventData Pointer => Data;
+
+    /// <summary>Whether the first pointer is down over an interface element this frame.</summary>
+    public static bool IsPointerOverGameObject() => _tracking && Data.CurrentRaycast != null;
+
+    /// <summary>The topmost raycast target at a window position (pixels, origin bottom-left), or null.</summary>
+    public static GameObject? RaycastAt(Vector2 screen) => Raycaster.Topmost(Camera.ScreenToWorld(screen));
+
+    internal static void ProcessFrame()
+    {
+        CanvasUpdater.Run();
+        if (!FindPointer(out var touch))
+        {
+            Data.CurrentRaycast = null;
+            return;
+        }
+        bool began = touch.Phase == TouchPhase.Began;
+        bool ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+        Data.PointerId = touch.FingerId;
+        Data.Delta = began ? Vector2.Zero : touch.Position - Data.Position;
+        Data.Position = touch.Position;
+        Data.CurrentRaycast = Raycaster.Topmost(Camera.ScreenToWorld(touch.Position));
+
+        UpdateHover(Data.CurrentRaycast);
+        if (began) Press();
+        else ProcessDrag();
+        if (ended)
+        {
+            Release();
+            UpdateHover(null);
+            _tracking = false;
+        }
+    }
+
+    /// <summary>Follows the finger that went down first; a finger that vanished counts as lifted where it was.</summary>
+    private static bool FindPointer(out Touch touch)
+    {
+        var touches = Input.Touches;
+        if (_tracking)
+        {
+            for (int i = 0; i < touches.Count; i++)
+                if (touches[i].FingerId == _fingerId) { touch = touches[i]; return true; }
+            touch = new Touch(_fingerId, Data.Position, TouchPhase.Canceled);
+            return true;
+        }
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Phase != TouchPhase.Began) continue;
+            touch = touches[i];
+            _tracking = true;
+            _fingerId = touch.FingerId;
+            return true;
+        }
+        touch = default;
+        return false;
+    }
+
+    private static void Press()
+    {
+        var hit = Data.CurrentRaycast;
+        Data.PressPosition = Data.Position;
+        Data.PressTime = Time.UnscaledTime;
+        Data.EligibleForClick = true;
+        Data.Dragging = false;
+        var press = Dispatch<IPointerDownHandler>(hit, static (h, e) => h.OnPointerDown(e));
+        Data.PointerPress = press ?? FindHandler<IPointerClickHandler>(hit);
+        Data.PointerDrag = FindHandler<IDragHandler>(hit);
+        if (Data.PointerDrag != null) Execute<IInitializePotentialDragHandler>(Data.PointerDrag, static (h, e) => h.OnInitializePotentialDrag(e));
+    }
+
+    private static void ProcessDrag()
+    {
+        var drag = Data.PointerDrag;
+        if (drag == null) return;
+        if (!Data.Dragging && Vector2.Distance(Data.Position, Data.PressPosition) >= DragThreshold)
+        {
+            Execute<IBeginDragHandler>(drag, static (h, e) => h.OnBeginDrag(e));
+            Data.Dragging = true;
+            if (Data.PointerPress != drag)
+            {
+                // The drag takes the pointer: whatever was pressed is released without a click.
+                if (Data.PointerPress != null) Execute<IPointerUpHandler>(Data.PointerPress, static (h, e) => h.OnPointerUp(e));
+                Data.EligibleForClick = false;
+                Data.PointerPress = null;
+            }
+        }
+        if (Data.Dragging && Data.Delta != Vector2.Zero) Execute<IDragHandler>(drag, static (h, e) => h.OnDrag(e));
+    }
+
+    private static void Release()
+    {
+        var press = Data.PointerPress;
+        if (press != null)
+        {
+            Execute<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+            if (Data.EligibleForClick && FindHandler<IPointerClickHandler>(Data.CurrentRaycast) == press)
+                Execute<IPointerClickHandler>(press, static (h, e) => h.OnPointerClick(e));
+        }
+        if (Data.PointerDrag != null && Data.Dragging) Execute<IEndDragHandler>(Data.PointerDrag, static (h, e) => h.OnEndDrag(e));
+        Data.PointerPress = null;
+        Data.PointerDrag = null;
+        Data.Dragging = false;
+        Data.EligibleForClick = false;
+    }
+
+    /// <summary>Sends exit to the elements the pointer left and enter to those it came over (the hit and its ancestors).</summary>
+    private static void UpdateHover(GameObject? target)
+    {
+        NextHovered.Clear();
+        for (var t = target?.Transform; t != null; t = t.Parent) NextHovered.Add(t.GameObject);
+        for (int i = 0; i < Hovered.Count; i++)
+            if (!NextHovered.Contains(Hovered[i])) Execute<IPointerExitHandler>(Hovered[i], static (h, e) => h.OnPointerExit(e));
+        for (int i = NextHovered.Count - 1; i >= 0; i--)
+            if (!Hovered.Contains(NextHovered[i])) Execute<IPointerEnterHandler>(NextHovered[i], static (h, e) => h.OnPointerEnter(e));
+        Hovered.Clear();
+        Hovered.AddRange(NextHovered);
+    }
+
+    /// <summary>The hit object or its nearest ancestor with a live handler of <typeparamref name="T"/>.</summary>
+    private static GameObject? FindHandler<T>(GameObject? hit) where T : class
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            if (HasHandler<T>(t.GameObject)) return t.GameObject;
+        return null;
+    }
+
+    private static GameObject? Dispatch<T>(GameObject? hit, Action<T, PointerEventData> call) where T : class
+    {
+        var target = FindHandler<T>(hit);
+        if (target != null) Execute(target, call);
+        return target;
+    }
+
+    private static bool HasHandler<T>(GameObject obj) where T : class
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && IsLive(components[i])) return true;
+        return false;
+    }
+
+    /// <summary>Calls every live handler of <typeparamref name="T"/> on the object, in component order.</summary>
+    private static void Execute<T>(GameObject obj, Action<T, PointerEventData> call) where T : class
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T handler && IsLive(components[i])) call(handler, Data);
+    }
+
+    private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
+
+    internal static void Reset()
+    {
+        _tracking = false;
+        Hovered.Clear();
+        NextHovered.Clear();
+        Data.CurrentRaycast = Data.PointerPress = Data.PointerDrag = null;
+        Data.Dragging = Data.EligibleForClick = false;
+        DragThreshold = 10f;
+        CanvasUpdater.Reset();
+    }
 }

@@ -1,0 +1,215 @@
+using System.Numerics;
+using PencilPals.Engine.Backend;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Rendering;
+
+namespace PencilPals.Engine.UI;
+
+/// <summary>
+/// Text in a rectangle: TTF font, size, colour, alignment, wrapping, overflow, outline, line spacing,
+/// optional best fit and rich-text tags (see <see cref="UI.RichText"/>: &lt;size=N&gt;, &lt;color=#hex&gt;, &lt;b&gt;, &lt;i&gt;).
+/// The text is painted into a texture that is re-made only when its text, look, size or on-screen scale
+/// changes; fading only changes the vertex colour.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private static readonly TextLayout Measurer = new();
+    private static readonly List<TextRun> MeasureRuns = new();
+
+    private readonly TextLayout _layout = new();
+    private readonly List<TextRun> _runs = new();
+    private string _text = "";
+    private Font? _font;
+    private float _fontSize = 32, _lineSpacing = 1, _outlineWidth, _minSize = 10, _maxSize = 40;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode _horizontal = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _vertical = VerticalWrapMode.Truncate;
+    private Color _outlineColor = Color.Black;
+    private bool _richText = true, _bestFit;
+
+    private int _version, _builtVersion = -1, _measuredVersion = -1;
+    private Vector2 _builtSize;
+    private float _builtScale;
+    private Color _builtColor;
+    private float _preferredWidth, _preferredHeight, _measuredWidthFor = float.NaN;
+
+    private IGraphicsDevice? _device;
+    private TextureId _texture;
+    private int _textureWidth, _textureHeight;
+    private byte[] _pixels = Array.Empty<byte>();
+    private Rect _quad;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _version++;
+    }
+
+    public string Text { get => _text; set => Set(ref _text, value ?? ""); }
+    /// <summary>The font; <see cref="UI.Font.Default"/> when none is set.</summary>
+    public Font? Font { get => _font; set => Set(ref _font, value); }
+    /// <summary>Size in canvas units.</summary>
+    public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
+    public TextAnchor Alignment { get => _alignment; set => Set(ref _alignment, value); }
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontal; set => Set(ref _horizontal, value); }
+    public VerticalWrapMode VerticalOverflow { get => _vertical; set => Set(ref _vertical, value); }
+    /// <summary>Multiplies the font's line height.</summary>
+    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+    public Color OutlineColor { get => _outlineColor; set => Set(ref _outlineColor, value); }
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float OutlineWidth { get => _outlineWidth; set => Set(ref _outlineWidth, value); }
+    public bool RichText { get => _richText; set => Set(ref _richText, value); }
+    /// <summary>Picks the largest whole size between <see cref="MinSize"/> and <see cref="MaxSize"/> at which the text fits.</summary>
+    public bool BestFit { get => _bestFit; set => Set(ref _bestFit, value); }
+    public float MinSize { get => _minSize; set => Set(ref _minSize, value); }
+    public float MaxSize { get => _maxSize; set => Set(ref _maxSize, value); }
+
+    /// <summary>The size the text was last drawn at (differs from <see cref="FontSize"/> under best fit).</summary>
+    public float DrawnFontSize { get; private set; }
+
+    private Font ActiveFont => _font ?? Font.Default;
+
+    public override void Draw(DrawContext context)
+    {
+        if (_text.Length == 0) return;
+        var r = Transform.Rect;
+        float scale = PixelScale.Y;
+        if (scale <= 0 || r.Width < 0 || r.Height < 0) return;
+        var color = DrawColor;
+        var opaque = color.WithAlpha(1f);
+        if (_builtVersion != _version || _builtSize != r.Size || _builtScale != scale || _builtColor != opaque)
+        {
+            Rebuild(context.Device, r, scale, opaque);
+            _builtVersion = _version;
+            _builtSize = r.Size;
+            _builtScale = scale;
+            _builtColor = opaque;
+        }
+        if (_textureWidth == 0) return;
+        var m = Transform.LocalToWorld;
+        var q = _quad;
+        context.DrawQuad(_texture,
+            Vector2.Transform(new Vector2(q.XMin, q.YMin), m), Vector2.Transform(new Vector2(q.XMin, q.YMax), m),
+            Vector2.Transform(new Vector2(q.XMax, q.YMax), m), Vector2.Transform(new Vector2(q.XMax, q.YMin), m),
+            Vector2.Zero, Vector2.One, Color.White.WithAlpha(color.A));
+    }
+
+    /// <summary>Lays the text out at the on-screen pixel scale and paints it; the texture is reused when its size holds.</summary>
+    private void Rebuild(IGraphicsDevice device, Rect r, float scale, Color fill)
+    {
+        float boxWidth = r.Width * scale, boxHeight = r.Height * scale;
+        float size = LayoutAt(_layout, _runs, r.Width, r.Height, scale);
+        DrawnFontSize = size;
+        if (_layout.Lines.Count == 0 || _layout.Width <= 0) { ReleaseTexture(); return; }
+
+        var fractions = _alignment.Fractions();
+        _layout.Align(boxWidth, fractions.X);
+        float top = (boxHeight - _layout.Height) * fractions.Y;
+        float xMin = float.MaxValue, xMax = float.MinValue;
+        foreach (var line in _layout.Lines)
+        {
+            if (line.Width <= 0) continue;
+            xMin = MathF.Min(xMin, line.X);
+            xMax = MathF.Max(xMax, line.X + line.Width);
+        }
+        // Room for the outline, anti-aliasing and glyphs that reach past their advance (italics most of all).
+        float pad = MathF.Ceiling(_outlineWidth * scale) + 2f + size * scale * 0.25f;
+        float ox = MathF.Floor(xMin - pad), oy = MathF.Floor(top - pad);
+        int width = Math.Clamp((int)MathF.Ceiling(xMax + pad - ox), 1, 4096);
+        int height = Math.Clamp((int)MathF.Ceiling(top + _layout.Height + pad - oy), 1, 4096);
+        if (_pixels.Length != width * height * 4) _pixels = new byte[width * height * 4];
+        TextRasterizer.Render(_layout, width, height, ox, oy, top, fill, _outlineColor, _outlineWidth * scale, _pixels);
+
+        if (_device == device && _textureWidth == width && _textureHeight == height) device.UpdateTexture(_texture, _pixels);
+        else
+        {
+            ReleaseTexture();
+            _device = device;
+            _texture = device.CreateTexture(width, height, _pixels);
+            _textureWidth = width;
+            _textureHeight = height;
+        }
+        _quad = new Rect(r.XMin + ox / scale, r.YMax - (oy + height) / scale, width / scale, height / scale);
+    }
+
+    /// <summary>Breaks the text for a box (canvas units) at a pixel scale; returns the font size used.</summary>
+    private float LayoutAt(TextLayout layout, List<TextRun> runs, float boxWidth, float boxHeight, float scale)
+    {
+        float size = _fontSize;
+        if (_bestFit && _maxSize >= _minSize)
+        {
+            // Largest whole size that fits: sizes fit monotonically, so a binary search finds it.
+            int lo = (int)MathF.Ceiling(_minSize), hi = (int)MathF.Floor(_maxSize);
+            while (lo < hi)
+            {
+                int mid = (lo + hi + 1) / 2;
+                BuildAt(layout, runs, mid, boxWidth, scale);
+                if (Fits(layout, boxWidth * scale, boxHeight * scale)) lo = mid; else hi = mid - 1;
+            }
+            size = lo;
+        }
+        BuildAt(layout, runs, size, boxWidth, scale);
+        if (_vertical == VerticalWrapMode.Truncate)
+        {
+            float limit = boxHeight * scale + 0.5f, used = 0;
+            int keep = 0;
+            foreach (var line in layout.Lines)
+            {
+                used += line.Height;
+                if (used > limit && keep > 0) break;
+                keep++;
+            }
+            layout.Truncate(keep);
+        }
+        return size;
+    }
+
+    private bool Fits(TextLayout layout, float width, float height) =>
+        layout.Height <= height + 0.5f && (_horizontal == HorizontalWrapMode.Wrap || layout.Width <= width + 0.5f);
+
+    private void BuildAt(TextLayout layout, List<TextRun> runs, float size, float boxWidth, float scale)
+    {
+        // Tag sizes scale with the label's size, so best fit shrinks marked-up text evenly.
+        float factor = size / _fontSize * scale;
+        var baseStyle = new TextStyle(_fontSize, null, false, false);
+        UI.RichText.Parse(_text, baseStyle, _richText, runs);
+        for (int i = 0; i < runs.Count; i++)
+            runs[i] = runs[i] with { Style = runs[i].Style with { Size = runs[i].Style.Size * factor } };
+        float maxWidth = _horizontal == HorizontalWrapMode.Wrap ? boxWidth * scale : float.PositiveInfinity;
+        layout.Build(ActiveFont.Typeface, runs, baseStyle with { Size = size * scale }, maxWidth, _lineSpacing);
+    }
+
+    private void Measure()
+    {
+        float width = Transform.Rect.Width;
+        if (_measuredVersion == _version && _measuredWidthFor == width) return;
+        if (_text.Length == 0) { _preferredWidth = _preferredHeight = 0; }
+        else
+        {
+            BuildAt(Measurer, MeasureRuns, _fontSize, float.PositiveInfinity, 1f);
+            _preferredWidth = Measurer.Width;
+            BuildAt(Measurer, MeasureRuns, _fontSize, width, 1f);
+            _preferredHeight = Measurer.Height;
+        }
+        _measuredVersion = _version;
+        _measuredWidthFor = width;
+    }
+
+    /// <summary>Width of the text on one line per paragraph, in canvas units.</summary>
+    public override float PreferredWidth { get { Measure(); return _preferredWidth; } }
+    /// <summary>Height of the text wrapped at the current width, in canvas units.</summary>
+    public override float PreferredHeight { get { Measure(); return _preferredHeight; } }
+
+    private void ReleaseTexture()
+    {
+        if (_textureWidth != 0) _device?.DestroyTexture(_texture);
+        _textureWidth = _textureHeight = 0;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        ReleaseTexture();
+        _layout.Dispose();
+    }
+}
