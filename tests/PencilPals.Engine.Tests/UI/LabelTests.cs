@@ -1,0 +1,151 @@
+using System.Numerics;
+using PencilPals.Engine.Backend;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Tests.Media;
+using PencilPals.Engine.UI;
+using Xunit.Abstractions;
+
+namespace PencilPals.Engine.Tests.UI;
+
+public sealed class LabelTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly PixelRecordingBackend _backend = new();
+    private readonly ManualClock _clock = new();
+    private readonly EngineHost _host;
+    private readonly RectTransform _canvas;
+    private readonly Font? _font;
+
+    public LabelTests(ITestOutputHelper output)
+    {
+        _output = output;
+        var dir = Path.GetTempPath();
+        _host = new EngineHost(_backend, _clock, new HostOptions(dir, dir));
+        var root = new GameObject("Canvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        _canvas = root.Transform;
+        _font = TestFonts.Load();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private bool NoFont()
+    {
+        if (_font != null) return false;
+        _output.WriteLine("No TrueType font on this machine (content/fonts or DejaVu/Liberation): text rendering checks skipped.");
+        return true;
+    }
+
+    private void Frame()
+    {
+        _clock.Advance(1 / 60.0);
+        _host.RunFrame();
+    }
+
+    private Label NewLabel(string text, Vector2 size)
+    {
+        var obj = new GameObject("Label", _canvas);
+        obj.Transform.SizeDelta = size;
+        var label = obj.AddComponent<Label>();
+        label.Font = _font;
+        label.Text = text;
+        label.FontSize = 40;
+        return label;
+    }
+
+    private (TextureId Id, int W, int H, byte[] Rgba) DrawnTexture()
+    {
+        var draw = _backend.Pixels.Draws.Last(d => d.Texture != TextureId.White);
+        var t = _backend.Pixels.Textures[draw.Texture.Value];
+        return (draw.Texture, t.W, t.H, t.Rgba);
+    }
+
+    [Fact]
+    public void Texture_is_painted_once_and_again_only_when_text_or_scale_changes()
+    {
+        if (NoFont()) return;
+        var label = NewLabel("Level 12", new Vector2(400, 100));
+        Frame();
+        Assert.Equal(1, _backend.Pixels.Created);
+        var first = DrawnTexture().Rgba.ToArray();
+
+        label.Color = label.Color.WithAlpha(0.4f);
+        Frame();
+        Frame();
+        Assert.Equal(1, _backend.Pixels.Created);
+        Assert.Equal(first, DrawnTexture().Rgba);
+        Assert.Equal(102u, _backend.Pixels.Draws.Last().Vertices[0].Color >> 24);
+
+        label.Text = "Level 13";
+        Frame();
+        Assert.NotEqual(first, DrawnTexture().Rgba);
+
+        int created = _backend.Pixels.Created;
+        _canvas.GameObject.Transform.Find("Label")!.LocalScale = new Vector3(2, 2, 1);
+        Frame();
+        Assert.Equal(created + 1, _backend.Pixels.Created);
+        Assert.Single(_backend.Pixels.Textures);
+    }
+
+    [Fact]
+    public void Outline_and_colour_tags_are_painted_in_their_colours()
+    {
+        if (NoFont()) return;
+        var label = NewLabel("<color=#ff0000>R</color>W", new Vector2(400, 100));
+        label.OutlineWidth = 3;
+        label.OutlineColor = Color.Black;
+        Frame();
+        var t = DrawnTexture();
+        bool red = false, white = false, black = false;
+        for (int i = 0; i < t.Rgba.Length; i += 4)
+        {
+            if (t.Rgba[i + 3] != 255) continue;
+            var (r, g, b) = (t.Rgba[i], t.Rgba[i + 1], t.Rgba[i + 2]);
+            red |= r > 240 && g < 15 && b < 15;
+            white |= r > 240 && g > 240 && b > 240;
+            black |= r < 15 && g < 15 && b < 15;
+        }
+        Assert.True(red && white && black, $"red {red}, white {white}, outline {black}");
+    }
+
+    [Fact]
+    public void Wrapping_grows_the_preferred_height_and_best_fit_shrinks_to_fit()
+    {
+        if (NoFont()) return;
+        var label = NewLabel("one two three four five six", new Vector2(2000, 60));
+        float oneLine = label.PreferredHeight;
+        Assert.True(label.PreferredWidth > 300, $"width {label.PreferredWidth}");
+        label.Transform.SizeDelta = new Vector2(150, 60);
+        Assert.True(label.PreferredHeight > oneLine * 2.5f, $"{label.PreferredHeight} vs one line {oneLine}");
+
+        label.BestFit = true;
+        label.MinSize = 8;
+        label.MaxSize = 40;
+        Frame();
+        Assert.InRange(label.DrawnFontSize, 8, 30);
+        label.Transform.SizeDelta = new Vector2(2000, 60);
+        Frame();
+        Assert.Equal(40, label.DrawnFontSize);
+    }
+
+    [Fact]
+    public void Right_and_bottom_alignment_moves_the_text_to_that_corner()
+    {
+        if (NoFont()) return;
+        var label = NewLabel("Hi", new Vector2(600, 300));
+        label.Alignment = TextAnchor.UpperLeft;
+        Frame();
+        var upperLeft = _backend.Pixels.Draws.Last().Vertices;
+        label.Alignment = TextAnchor.LowerRight;
+        Frame();
+        var lowerRight = _backend.Pixels.Draws.Last().Vertices;
+        // The label spans 600 x 300 canvas units at one pixel each: the quad shifts by the free space.
+        float dx = lowerRight[0].Position.X - upperLeft[0].Position.X;
+        float dy = lowerRight[0].Position.Y - upperLeft[0].Position.Y;
+        float textWidth = label.PreferredWidth;
+        Assert.InRange(dx, 600 - textWidth - 3, 600 - textWidth + 3);
+        Assert.InRange(dy, 300 - label.PreferredHeight - 3, 300 - label.PreferredHeight + 3);
+    }
+}
