@@ -5,12 +5,19 @@ namespace PencilPals.Engine.Tweening;
 /// <summary>
 /// Advances every tween that is not in a sequence once per frame, after step routines. New tweens wait
 /// in a side list so the running list never changes while it is walked; dead ones are swept out after
-/// the walk, and the recyclable ones go back to their pool.
+/// the walk, and the recyclable ones go back to their pool. A recyclable tween that dies in its own
+/// update is pooled at once, so a tween remade from OnComplete or OnKill can reuse it in the same frame;
+/// entries remember the generation they were made for, so a reused object is never updated twice.
 /// </summary>
 internal static class TweenRunner
 {
-    private static readonly List<Tween> Running = new();
-    private static readonly List<Tween> Added = new();
+    private readonly record struct Entry(Tween Tween, int Generation)
+    {
+        public bool IsLiveRoot => Tween.Generation == Generation && Tween.IsActive && Tween.Parent == null;
+    }
+
+    private static readonly List<Entry> Running = new();
+    private static readonly List<Entry> Added = new();
     private static readonly Stack<Tweener> FreeTweeners = new();
     private static readonly Stack<Sequence> FreeSequences = new();
 
@@ -20,8 +27,8 @@ internal static class TweenRunner
         get
         {
             int n = 0;
-            for (int i = 0; i < Running.Count; i++) if (IsRoot(Running[i])) n++;
-            for (int i = 0; i < Added.Count; i++) if (IsRoot(Added[i])) n++;
+            for (int i = 0; i < Running.Count; i++) if (Running[i].IsLiveRoot) n++;
+            for (int i = 0; i < Added.Count; i++) if (Added[i].IsLiveRoot) n++;
             return n;
         }
     }
@@ -29,12 +36,10 @@ internal static class TweenRunner
     internal static int PooledTweeners => FreeTweeners.Count;
     internal static int PooledSequences => FreeSequences.Count;
 
-    private static bool IsRoot(Tween t) => t.IsActive && t.Parent == null;
-
     internal static Tweener RentTweener() => FreeTweeners.Count > 0 ? FreeTweeners.Pop() : new Tweener();
     internal static Sequence RentSequence() => FreeSequences.Count > 0 ? FreeSequences.Pop() : new Sequence();
 
-    internal static void Register(Tween tween) => Added.Add(tween);
+    internal static void Register(Tween tween) => Added.Add(new Entry(tween, tween.Generation));
 
     internal static void Update()
     {
@@ -44,10 +49,12 @@ internal static class TweenRunner
         int frame = Time.FrameCount, count = Running.Count;
         for (int i = 0; i < count; i++)
         {
-            var t = Running[i];
+            var entry = Running[i];
             // Made during this frame: it starts on the next update.
-            if (!IsRoot(t) || t.CreatedFrame == frame) continue;
+            if (!entry.IsLiveRoot || entry.Tween.CreatedFrame == frame) continue;
+            var t = entry.Tween;
             t.UpdateRoot(dt, unscaled);
+            if (!t.IsActive && t.Recyclable) Release(t);
         }
         Sweep();
     }
@@ -57,9 +64,11 @@ internal static class TweenRunner
         int kept = 0;
         for (int i = 0; i < Running.Count; i++)
         {
-            var t = Running[i];
-            if (t.Parent != null) continue; // its sequence owns it now
-            if (t.IsActive) Running[kept++] = t;
+            var entry = Running[i];
+            var t = entry.Tween;
+            // Gone when reused for another tween or placed in a sequence (which owns it now).
+            if (t.Generation != entry.Generation || t.Parent != null) continue;
+            if (t.IsActive) Running[kept++] = entry;
             else Release(t);
         }
         Running.RemoveRange(kept, Running.Count - kept);
@@ -86,15 +95,15 @@ internal static class TweenRunner
         return killed + KillIn(Added, id, complete, all);
     }
 
-    private static int KillIn(List<Tween> list, object? id, bool complete, bool all)
+    private static int KillIn(List<Entry> list, object? id, bool complete, bool all)
     {
         int killed = 0;
         // Callbacks fired by a kill may add tweens to the list: walk by index up to the current count.
         for (int i = 0; i < list.Count; i++)
         {
-            var t = list[i];
-            if (!IsRoot(t) || (!all && !Matches(t, id))) continue;
-            t.Kill(complete);
+            var entry = list[i];
+            if (!entry.IsLiveRoot || (!all && !Matches(entry.Tween, id))) continue;
+            entry.Tween.Kill(complete);
             killed++;
         }
         return killed;
@@ -102,8 +111,8 @@ internal static class TweenRunner
 
     internal static bool IsTweening(object id)
     {
-        for (int i = 0; i < Running.Count; i++) if (IsRoot(Running[i]) && Matches(Running[i], id)) return true;
-        for (int i = 0; i < Added.Count; i++) if (IsRoot(Added[i]) && Matches(Added[i], id)) return true;
+        for (int i = 0; i < Running.Count; i++) if (Running[i].IsLiveRoot && Matches(Running[i].Tween, id)) return true;
+        for (int i = 0; i < Added.Count; i++) if (Added[i].IsLiveRoot && Matches(Added[i].Tween, id)) return true;
         return false;
     }
 
@@ -122,8 +131,8 @@ internal static class TweenRunner
     /// <summary>Drops every tween without callbacks (host start and stop); waits on them end.</summary>
     internal static void Reset()
     {
-        for (int i = 0; i < Running.Count; i++) Forget(Running[i]);
-        for (int i = 0; i < Added.Count; i++) Forget(Added[i]);
+        for (int i = 0; i < Running.Count; i++) Forget(Running[i].Tween);
+        for (int i = 0; i < Added.Count; i++) Forget(Added[i].Tween);
         Running.Clear();
         Added.Clear();
         FreeTweeners.Clear();

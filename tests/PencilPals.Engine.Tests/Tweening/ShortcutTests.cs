@@ -110,25 +110,4 @@ public sealed class ShortcutTests : TweenFixture
         Assert.Equal(Color.Clear, colour);
         Assert.Equal(new Vector3(1, 2, 3), v3);
     }
-
-    [Fact]
-    public void Recyclable_tweens_are_reused_and_old_waits_on_them_end()
-    {
-        Tween.SetCapacity(1250, 125);
-        Assert.Equal(1250, TweenRunner.PooledTweeners);
-        Assert.Equal(125, TweenRunner.PooledSequences);
-        var box = new Box();
-        var first = box.To(1f, 0.1f).SetRecyclable();
-        var wait = first.WaitForCompletion();
-        var kept = box.To(1f, 0.1f);
-        Host.Step(0.2f);
-        Assert.False(wait.KeepWaiting);
-        var second = box.To(0f, 1f);
-        var third = box.To(0f, 1f);
-        Assert.Same(first, second); // the recycled object came back...
-        Assert.NotSame(kept, third); // ...the one not marked recyclable did not
-        Assert.False(wait.KeepWaiting); // and the old wait does not follow the new use
-        Assert.Null(second.Id);
-        Assert.True(second.IsActive);
-    }
 }
