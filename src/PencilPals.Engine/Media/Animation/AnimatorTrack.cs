@@ -33,6 +33,15 @@ public sealed class AnimatorTrack
 
     public float EndTime => Times[^1];
 
+    private Sprite[]? _sprites;
+
+    /// <summary>The sprite of key <paramref name="key"/>, looked up on first use.</summary>
+    internal Sprite SpriteAt(int key)
+    {
+        _sprites ??= SpriteNames!.Select(Sprites.Get).ToArray();
+        return _sprites[key];
+    }
+
     /// <summary>The key in force at <paramref name="time"/> and the blend towards the next (0 when stepped or past the end).</summary>
     internal (int Key, float Blend) Locate(float time)
     {
