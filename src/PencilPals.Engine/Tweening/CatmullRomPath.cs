@@ -15,12 +15,13 @@ internal sealed class CatmullRomPath
     /// <summary>The last point of the path.</summary>
     public Vector3 End => _points[_count - 1];
 
-    /// <summary>Keeps the waypoints; the start point is filled in by <see cref="Build"/>.</summary>
-    public void SetWaypoints(ReadOnlySpan<Vector3> waypoints, int resolution)
+    /// <summary>Keeps the waypoints (on the z = 0 plane when <paramref name="flat"/>); the start point is filled in by <see cref="Build"/>.</summary>
+    public void SetWaypoints(ReadOnlySpan<Vector3> waypoints, int resolution, bool flat)
     {
         _count = waypoints.Length + 1;
         if (_points.Length < _count) _points = new Vector3[_count * 2];
         waypoints.CopyTo(_points.AsSpan(1));
+        if (flat) for (int i = 1; i < _count; i++) _points[i].Z = 0f;
         _resolution = resolution;
     }
 

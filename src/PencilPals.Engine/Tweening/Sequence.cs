@@ -37,7 +37,9 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
         CheckOpen(atTime);
-        if (tween == this || tween.Parent != null) throw new InvalidOperationException("A tween can be placed in only one sequence, once.");
+        if (tween.Parent != null) throw new InvalidOperationException("A tween can be placed in only one sequence, once.");
+        for (Tween? up = this; up != null; up = up.Parent)
+            if (up == tween) throw new InvalidOperationException("A sequence cannot be placed inside itself.");
         if (!tween.IsActive || tween.IsStarted) throw new InvalidOperationException("Only a new tween that has not played yet can be placed in a sequence.");
         if (tween.LoopCount < 0) throw new InvalidOperationException("A tween with infinite loops has no end, so it cannot be placed in a sequence.");
         tween.Parent = this;

@@ -24,7 +24,7 @@ public abstract partial class Tween
 
     /// <summary>Tweens a colour, channel by channel, to <paramref name="end"/>.</summary>
     public static Tweener To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        Tweener.Create(TweenValueKind.Color, null, getter, setter, new Vector4(end.R, end.G, end.B, end.A), duration);
+        Tweener.Create(TweenValueKind.Color, null, getter, setter, Tweener.ToVector(end), duration);
 
     // Owner-bound forms for the engine's shortcuts: static lambdas (no closures), the owner becomes the
     // tween's target, and a destroyed owner component kills the tween.
@@ -38,11 +38,15 @@ public abstract partial class Tween
         Tweener.Create(TweenValueKind.Vector3, owner, getter, setter, new Vector4(end, 0f), duration);
 
     internal static Tweener To(object owner, Func<object, Color> getter, Action<object, Color> setter, Color end, float duration) =>
-        Tweener.Create(TweenValueKind.Color, owner, getter, setter, new Vector4(end.R, end.G, end.B, end.A), duration);
+        Tweener.Create(TweenValueKind.Color, owner, getter, setter, Tweener.ToVector(end), duration);
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/>, in real time unless told otherwise.</summary>
-    public static Tween DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true) =>
-        Sequence.Create().AppendInterval(seconds).AppendCallback(callback).SetUpdate(ignoreTimeScale);
+    public static Tween DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!(seconds >= 0f) || float.IsInfinity(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be zero or more seconds.");
+        return Sequence.Create().AppendInterval(seconds).AppendCallback(callback).SetUpdate(ignoreTimeScale);
+    }
 
     /// <summary>Kills the tweens (outside sequences) whose id or target is <paramref name="id"/>; with <paramref name="complete"/> they first jump to their end and fire OnComplete. Returns how many.</summary>
     public static int Kill(object id, bool complete = false) => TweenRunner.Kill(id, complete, all: false);

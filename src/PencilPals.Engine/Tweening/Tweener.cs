@@ -51,7 +51,7 @@ public sealed class Tweener : Tween
     internal Tweener UsePath(ReadOnlySpan<Vector3> waypoints, int resolution)
     {
         _path ??= new CatmullRomPath();
-        _path.SetWaypoints(waypoints, resolution);
+        _path.SetWaypoints(waypoints, resolution, flat: _kind == TweenValueKind.Vector2);
         _hasPath = true;
         return this;
     }
@@ -95,8 +95,10 @@ public sealed class Tweener : Tween
         TweenValueKind.Int => new Vector4(Get<int>(), 0f, 0f, 0f),
         TweenValueKind.Vector2 => new Vector4(Get<Vector2>(), 0f, 0f),
         TweenValueKind.Vector3 => new Vector4(Get<Vector3>(), 0f),
-        _ => Get<Color>() is var c ? new Vector4(c.R, c.G, c.B, c.A) : default,
+        _ => ToVector(Get<Color>()),
     };
+
+    internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 
     private void Write(Vector4 v)
     {

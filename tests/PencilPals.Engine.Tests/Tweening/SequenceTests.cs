@@ -117,5 +117,9 @@ public sealed class SequenceTests : TweenFixture
         Host.Frames(1);
         Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => Sequence.Create().Insert(-1f, new Box().To(1f, 1f)));
+        var outer = Sequence.Create();
+        var inner = Sequence.Create();
+        outer.Append(inner);
+        Assert.Throws<InvalidOperationException>(() => inner.Append(outer));
     }
 }
