@@ -31,8 +31,8 @@ public sealed class LineRenderer : Behaviour, IDrawable
 
     /// <summary>Positions are world coordinates when true, else local to the object (and move with it).</summary>
     public bool UseWorldSpace { get; set; } = true;
-    public float StartWidth { get; set; } = 0.1f;
-    public float EndWidth { get; set; } = 0.1f;
+    public float StartWidth { get; set; } = 1f;
+    public float EndWidth { get; set; } = 1f;
     /// <summary>Multiplies every width.</summary>
     public float WidthMultiplier { get; set; } = 1f;
     /// <summary>Width along the length (0..1); when set it replaces <see cref="StartWidth"/> and <see cref="EndWidth"/>.</summary>
