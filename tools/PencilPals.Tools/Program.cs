@@ -1,3 +1,4 @@
+using PencilPals.Tools.Art;
 using PencilPals.Tools.Audio;
 
 namespace PencilPals.Tools;
@@ -7,6 +8,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new()
     {
+        ["art-sheet"] = ("art-sheet OUT.png PATH...  draw the SVGs under PATH into one contact sheet", ArtSheetCommand.Run),
         ["synth-sounds"] = ("synth-sounds [OUT_DIR]  write the sound clips, drawing loop and music (default content/audio)", SynthSoundsCommand.Run),
     };
 
