@@ -75,6 +75,14 @@ public sealed class SequenceTests : TweenFixture
         Near(5f, box.Value, 2f);
         Host.Step(0.2f);
         Assert.Equal(20f, box.Value);
+
+        // Jumping back sets the later tween first, so the earlier one has the last word.
+        var other = new Box();
+        var seq = Sequence.Create().Append(other.To(10f, 0.1f)).Append(other.To(20f, 0.1f));
+        seq.Goto(0.15f);
+        Assert.Equal(15f, other.Value, 3);
+        seq.Goto(0f);
+        Assert.Equal(0f, other.Value);
     }
 
     [Fact]

@@ -118,20 +118,22 @@ public sealed class TweenControlTests : TweenFixture
         var spawned = new Box();
         var chained = new Box();
         int victimKills = 0;
-        Tweener? made = null;
-        var victimTween = victim.To(1f, 1f).OnKill(() => victimKills++);
+        float victimAtKill = -1f;
+        Tweener? made = null, victimTween = null;
         first.To(1f, 0.1f)
             .OnUpdate(() =>
             {
-                if (first.Value < 0.5f || made != null) return;
-                victimTween.Kill();
+                if (first.Value < 0.4f || made != null) return;
+                victimAtKill = victim.Value;
+                victimTween!.Kill();
                 made = spawned.To(1f, 1f);
             })
             .OnComplete(() => chained.To(1f, 1f).OnStart(() => Tween.KillAll()));
-        // the victim comes after the killer in the list: once killed it must not move again
+        // the victim comes after the killer in the list: killed mid-walk, it must not move in that frame or later
+        victimTween = victim.To(1f, 1f).OnKill(() => victimKills++);
         Host.Step(0.05f);
-        float victimAtKill = victim.Value;
         Assert.NotNull(made);
+        Assert.Equal(victimAtKill, victim.Value);
         Assert.Equal(0f, spawned.Value); // made during the update: waits for the next one
         Assert.False(victimTween.IsActive);
         Assert.Equal(1, victimKills);
