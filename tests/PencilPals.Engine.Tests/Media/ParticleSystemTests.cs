@@ -125,6 +125,34 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(4, g.TrianglesLastFrame);
     }
 
+    [Theory]
+    [InlineData(ParticleSimulationSpace.Local)]
+    [InlineData(ParticleSimulationSpace.World)]
+    public void Under_a_canvas_sizes_and_speeds_are_in_canvas_units(ParticleSimulationSpace space)
+    {
+        // A canvas maps 100 canvas units to one world unit.
+        var canvas = new GameObject("Canvas").Transform;
+        canvas.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var ps = new GameObject("fx", canvas).AddComponent<ParticleSystem>();
+        ps.SimulationSpace = space;
+        ps.RateOverTime = 0;
+        ps.Bursts.Add(new ParticleBurst(0, 1));
+        ps.StartSize = 50f;
+        ps.StartSpeed = 60f;
+        _host.Frames();
+        _host.Step(0.5f);
+
+        var ctx = new DrawContext();
+        var device = new PixelRecordingBackend.PixelGraphics();
+        ctx.Begin(device);
+        ps.Draw(ctx);
+        ctx.End();
+        var v = Assert.Single(device.Draws).Vertices;
+        // 50 canvas units = 0.5 world units = 50 px at 100 px per unit; it rose 30 canvas units (30 px).
+        Assert.Equal(50f, v[3].Position.X - v[0].Position.X, 1);
+        Assert.Equal(640f - 30f, (v[0].Position.Y + v[1].Position.Y) / 2, 0);
+    }
+
     [Fact]
     public void Gravity_colour_and_size_over_lifetime_shape_each_particle()
     {
