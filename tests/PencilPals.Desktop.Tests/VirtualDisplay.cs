@@ -1,0 +1,26 @@
+namespace PencilPals.Desktop.Tests;
+
+/// <summary>How a test can get a display: a private Xvfb server through xvfb-run, else the session's own display.</summary>
+public static class VirtualDisplay
+{
+    /// <summary>Path of xvfb-run, or null when it is not installed.</summary>
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string? Unavailable =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() ? "unsupported platform"
+        : OperatingSystem.IsLinux() && XvfbRun == null && !HasDisplay ? "no display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth)"
+        : null;
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
