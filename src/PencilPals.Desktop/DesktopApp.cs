@@ -10,6 +10,9 @@ namespace PencilPals.Desktop;
 /// <summary>Opens the window, starts the engine on the game's scenes and runs the frame loop until it ends.</summary>
 public static class DesktopApp
 {
+    /// <summary>The debug log's file in the data directory.</summary>
+    public const string LogFileName = "log.txt";
+
     public static int Run(DesktopOptions options)
     {
         string dataDir;
@@ -23,6 +26,26 @@ public static class DesktopApp
             return 1;
         }
 
+        Log.SetFile(Path.Combine(dataDir, LogFileName));
+        Log.LineWritten += EchoProblems;
+        try
+        {
+            return RunIn(dataDir, options);
+        }
+        finally
+        {
+            Log.LineWritten -= EchoProblems;
+            Log.SetFile(null);
+        }
+    }
+
+    private static void EchoProblems(LogLine line)
+    {
+        if (line.Level != LogLevel.Info) Console.Error.WriteLine($"{line.Level}: {line.Text}");
+    }
+
+    private static int RunIn(string dataDir, DesktopOptions options)
+    {
         RaylibBackend backend;
         try
         {
