@@ -13,7 +13,8 @@ internal static class CanvasUpdater
             var canvas = roots[i].GetComponent<Canvas>();
             if (canvas != null && canvas.IsActiveAndEnabled) canvas.Refresh();
         }
+        LayoutRebuilder.RunAll();
     }
 
-    internal static void Reset() { }
+    internal static void Reset() => LayoutRebuilder.Reset();
 }
