@@ -7,7 +7,7 @@ using SkiaSharp;
 namespace PencilPals.Engine.Media;
 
 /// <summary>A bitmap sprite: decoded once, uploaded once per graphics device, one pixel per canvas unit.</summary>
-public sealed class PngSprite : Sprite
+public sealed class PngSprite : Sprite, IDisposable
 {
     private readonly byte[] _pixels;
     private DeviceTexture? _texture, _repeatTexture;
@@ -55,6 +55,14 @@ public sealed class PngSprite : Sprite
         ref var slot = ref repeat ? ref _repeatTexture : ref _texture;
         if (slot is not { IsCurrent: true }) slot = DeviceTexture.Upload(device, PixelWidth, PixelHeight, _pixels, repeat);
         return slot.Value.Id;
+    }
+
+    /// <summary>Frees the uploaded textures; the sprite uploads again if it is drawn later.</summary>
+    public void Dispose()
+    {
+        _texture?.Release();
+        _repeatTexture?.Release();
+        _texture = _repeatTexture = null;
     }
 
     public override float AlphaAt(Vector2 uv)

@@ -30,7 +30,7 @@ public static class Sprites
     /// <summary>Forgets cached sprites (their textures go with the device they were made on).</summary>
     public static void Clear()
     {
-        foreach (var s in Cache.Values) (s as SvgSprite)?.ReleaseTextures();
+        foreach (var s in Cache.Values) (s as IDisposable)?.Dispose();
         Cache.Clear();
     }
 

@@ -7,11 +7,12 @@ namespace PencilPals.Engine.Media;
 
 /// <summary>
 /// A vector sprite. It is rasterized at the on-screen size it is drawn at, rounded up to a size bucket so that
-/// small changes reuse the same texture; each size is cached and sizes unused for a while are released.
+/// small changes reuse the same texture; each size is cached, and a size left unused for a while is released
+/// once another size of the sprite is drawn (the size drawn last is kept, so showing art again costs nothing).
 /// </summary>
-public sealed class SvgSprite : Sprite
+public sealed class SvgSprite : Sprite, IDisposable
 {
-    /// <summary>Frames a cached size may go unused before its texture is released.</summary>
+    /// <summary>Frames a superseded size may go unused before its texture is released.</summary>
     public const int ReleaseAfterFrames = 90;
     // Eight buckets per doubling: at most 9% more pixels than asked for.
     private const float BucketsPerOctave = 8f;
@@ -74,14 +75,14 @@ public sealed class SvgSprite : Sprite
             _sizes[key] = entry;
         }
         entry.LastUsedFrame = frame;
-        ReleaseUnused(frame);
+        ReleaseUnused(frame, entry);
         return entry.Texture.Id;
     }
 
-    private void ReleaseUnused(int frame)
+    private void ReleaseUnused(int frame, Entry current)
     {
         foreach (var (key, e) in _sizes)
-            if (frame - e.LastUsedFrame > ReleaseAfterFrames || frame < e.LastUsedFrame || !e.Texture.IsCurrent) _expired.Add(key);
+            if (e != current && (frame - e.LastUsedFrame > ReleaseAfterFrames || frame < e.LastUsedFrame || !e.Texture.IsCurrent)) _expired.Add(key);
         if (_expired.Count == 0) return;
         foreach (var key in _expired)
         {
@@ -91,8 +92,8 @@ public sealed class SvgSprite : Sprite
         _expired.Clear();
     }
 
-    /// <summary>Frees every cached size.</summary>
-    public void ReleaseTextures()
+    /// <summary>Frees every cached size; the sprite rasterizes again if it is drawn later.</summary>
+    public void Dispose()
     {
         foreach (var e in _sizes.Values) e.Texture.Release();
         _sizes.Clear();

@@ -32,7 +32,7 @@ public static class Physics2D
     }
 
     /// <summary>The first collider on the named layer that contains the point, or null.</summary>
-    public static Collider2D? OverlapPoint(Vector2 worldPoint, string layerName) => OverlapPoint(worldPoint, LayerMask.GetMask(layerName));
+    public static Collider2D? OverlapPoint(Vector2 worldPoint, string layerName) => OverlapPoint(worldPoint, MaskOf(layerName));
 
     /// <summary>Every collider on the masked layers that contains the point.</summary>
     public static List<Collider2D> OverlapPointAll(Vector2 worldPoint, int layerMask = LayerMask.Everything)
@@ -46,7 +46,13 @@ public static class Physics2D
         return hits;
     }
 
-    public static List<Collider2D> OverlapPointAll(Vector2 worldPoint, string layerName) => OverlapPointAll(worldPoint, LayerMask.GetMask(layerName));
+    public static List<Collider2D> OverlapPointAll(Vector2 worldPoint, string layerName) => OverlapPointAll(worldPoint, MaskOf(layerName));
+
+    private static int MaskOf(string layerName)
+    {
+        int layer = LayerMask.NameToLayer(layerName);
+        return layer < 0 ? 0 : 1 << layer;
+    }
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it meets within <paramref name="distance"/>. A ray that starts

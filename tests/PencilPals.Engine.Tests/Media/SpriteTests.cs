@@ -86,6 +86,12 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(1, sprite.CachedSizeCount);
         Assert.False(_backend.Pixels.Textures.ContainsKey(a.Value));
         Assert.True(_backend.Pixels.Textures.ContainsKey(big.Value));
+
+        // Art that is not drawn for a while keeps its last size, so showing it again costs no raster.
+        for (int i = 0; i < 3 * SvgSprite.ReleaseAfterFrames; i++) Frame();
+        int created = _backend.Pixels.Created;
+        Assert.Equal(big, sprite.GetTexture(400, 200));
+        Assert.Equal(created, _backend.Pixels.Created);
     }
 
     [Theory]
