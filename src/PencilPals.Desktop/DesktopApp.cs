@@ -77,6 +77,20 @@ public static class DesktopApp
         }
     }
 
+    private static bool TrySaveScreenshot(RaylibBackend backend, string path)
+    {
+        try
+        {
+            backend.Window.SaveScreenshot(Path.GetFullPath(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"PencilPals: {e.Message}");
+            return false;
+        }
+    }
+
     private static int Loop(EngineHost host, RaylibBackend backend, DesktopOptions options)
     {
         int frames = 0, frameRate = Application.TargetFrameRate;
@@ -86,9 +100,10 @@ public static class DesktopApp
             frames++;
             if (frames == options.Frames)
             {
-                if (options.ScreenshotPath is { } path) backend.Window.SaveScreenshot(Path.GetFullPath(path));
+                bool saved = options.ScreenshotPath is not { } path || TrySaveScreenshot(backend, path);
                 backend.Present();
-                break;
+                host.SendQuit();
+                return saved ? 0 : 1;
             }
             backend.Present();
             if (Application.TargetFrameRate != frameRate)
@@ -98,9 +113,9 @@ public static class DesktopApp
             }
         }
         host.SendQuit();
-        if (options.Frames is { } wanted && frames < wanted)
+        if (options.Frames is { } wanted)
         {
-            Console.Error.WriteLine($"PencilPals: the window closed after {frames} of {wanted} frames.");
+            Console.Error.WriteLine($"PencilPals: the game stopped after {frames} of {wanted} frames.");
             return 1;
         }
         return 0;
