@@ -1,0 +1,34 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Tweening;
+
+namespace PencilPals.Game.Screens.Base;
+
+/// <summary>Scales a popup's body in (0 -> 1.1 -> 1) and out (1.1 -> 0).</summary>
+public class PopupAnimationController : Behaviour
+{
+    public RectTransform target = null!;
+
+    public void TurnOn(Action? OnComplete)
+    {
+        target.LocalScale = Vector3.Zero;
+        GameObject.SetActive(true);
+        Sequence.Create()
+            .Append(target.ScaleTo(1.1f, 0.15f).SetEase(Ease.Linear))
+            .Append(target.ScaleTo(1f, 0.05f).SetEase(Ease.Linear))
+            .OnComplete(() => OnComplete?.Invoke());
+    }
+
+    public void TurnOff(Action? OnComplete)
+    {
+        Sequence.Create()
+            .Append(target.ScaleTo(1.1f, 0.05f).SetEase(Ease.Linear))
+            .Append(target.ScaleTo(0f, 0.15f).SetEase(Ease.Linear))
+            .OnComplete(() =>
+            {
+                GameObject.SetActive(false);
+                if (OnComplete == null) Log.Info("OnCompleteNull");
+                else OnComplete();
+            });
+    }
+}
