@@ -14,12 +14,12 @@ public partial class CanvasManager : Behaviour
     /// <summary>The transition lock: buttons ignore presses while a screen-changing animation runs.</summary>
     public bool IsAnimationRun;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Ins = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Ins == this) Ins = null!;
     }

@@ -1,7 +1,6 @@
 using PencilPals.Engine.Audio;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Services;
-using PencilPals.Game.Data;
 
 namespace PencilPals.Game.Gameplay;
 
@@ -83,8 +82,7 @@ public class SoundManager : Behaviour
     public void PlayDrawClip()
     {
         if (DrawSource.IsPlaying) return;
-        int drawVolume = GameData.I?.draw_volume ?? 10;
-        DrawSource.Volume = originDrawVolume * drawVolume / 10f;
+        DrawSource.Volume = originDrawVolume * DrawVolume / 10f;
         DrawSource.Play(); // resumes where a pause left it
     }
 
@@ -107,6 +105,9 @@ public class SoundManager : Behaviour
         mainMix.SetFloat(MusicVolumeParameter, IsOn ? MusicOnDb : OffDb);
         PlayerPrefs.SetInt("IsMusicOn", IsOn ? 1 : 0);
     }
+
+    /// <summary>The settings record's drawing volume, 0..10 (10 = the authored volume).</summary>
+    public int DrawVolume = 10;
 
     private AudioClip? ClipAt(int clipId) => clipId >= 0 && clipId < SoundClip.Count ? SoundClip[clipId] : null;
 }
