@@ -50,6 +50,7 @@ public sealed class SpriteTests : IDisposable
         var id = sprite.GetTexture(64, 32);
         var tex = _backend.Pixels.Textures[id.Value];
         Assert.True(tex.W >= 64 && tex.H >= 32 && tex.W < 64 * 1.1f, $"{tex.W}x{tex.H}");
+        Assert.Equal(((SvgSprite)sprite).BucketSize(64, 32), (tex.W, tex.H));
         Assert.Equal(tex.W, tex.H * 2);
         Assert.Equal((255, 0, 0, 255), _backend.Pixels.PixelAt(id, tex.W / 4, tex.H / 2));
         Assert.Equal(0, _backend.Pixels.PixelAt(id, tex.W * 3 / 4, tex.H / 2).A);
