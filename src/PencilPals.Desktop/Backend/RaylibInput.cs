@@ -14,18 +14,18 @@ public sealed class RaylibInput : IInputSource
 {
     private const long MouseKey = -1;
 
-    private static readonly (KeyboardKey Raylib, KeyCode Engine)[] Keys =
+    private static readonly Dictionary<KeyboardKey, KeyCode> Keys = new()
     {
-        (KeyboardKey.Escape, KeyCode.Escape),
-        (KeyboardKey.F11, KeyCode.F11),
-        (KeyboardKey.Space, KeyCode.Space),
-        (KeyboardKey.Enter, KeyCode.Enter),
-        (KeyboardKey.KpEnter, KeyCode.Enter),
-        (KeyboardKey.Backspace, KeyCode.Backspace),
-        (KeyboardKey.Left, KeyCode.Left),
-        (KeyboardKey.Right, KeyCode.Right),
-        (KeyboardKey.Up, KeyCode.Up),
-        (KeyboardKey.Down, KeyCode.Down),
+        [KeyboardKey.Escape] = KeyCode.Escape,
+        [KeyboardKey.F11] = KeyCode.F11,
+        [KeyboardKey.Space] = KeyCode.Space,
+        [KeyboardKey.Enter] = KeyCode.Enter,
+        [KeyboardKey.KpEnter] = KeyCode.Enter,
+        [KeyboardKey.Backspace] = KeyCode.Backspace,
+        [KeyboardKey.Left] = KeyCode.Left,
+        [KeyboardKey.Right] = KeyCode.Right,
+        [KeyboardKey.Up] = KeyCode.Up,
+        [KeyboardKey.Down] = KeyCode.Down,
     };
 
     private readonly RaylibWindow _window;
@@ -37,9 +37,10 @@ public sealed class RaylibInput : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        foreach (var (key, code) in Keys)
+        // The queue keeps presses that were released again before this poll, which key states miss.
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
-            if (IsKeyPressed(key) && !frame.KeysPressed.Contains(code)) frame.KeysPressed.Add(code);
+            if (Keys.TryGetValue(key, out var code) && !frame.KeysPressed.Contains(code)) frame.KeysPressed.Add(code);
         }
         if (frame.KeysPressed.Contains(KeyCode.F11)) _window.ToggleFullscreen();
         frame.ScrollDelta = GetMouseWheelMove();
@@ -63,9 +64,7 @@ public sealed class RaylibInput : IInputSource
             for (int i = 0; i < n; i++) _contacts[i] = new Contact(GetTouchPointId(i), ToEngine(GetTouchPosition(i), k, height));
             return n;
         }
-        // A click that went down and up between two polls still counts as held for one frame.
-        bool held = IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left);
-        if (!held) return 0;
+        if (!IsMouseButtonDown(MouseButton.Left)) return 0;
         _contacts[0] = new Contact(MouseKey, ToEngine(GetMousePosition(), k, height));
         return 1;
     }
