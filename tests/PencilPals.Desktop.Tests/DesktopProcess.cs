@@ -2,36 +2,70 @@ using System.Diagnostics;
 
 namespace PencilPals.Desktop.Tests;
 
-/// <summary>Runs the built desktop program as a child process, under xvfb-run where it is installed.</summary>
-public static class DesktopProcess
+/// <summary>Runs the built desktop program as a child process.</summary>
+public sealed class DesktopProcess : IDisposable
 {
-    public sealed record Result(int ExitCode, string Output);
+    private readonly Process _process;
+    private readonly Task<string> _stdout, _stderr;
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    private DesktopProcess(ProcessStartInfo start)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "PencilPals.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        _process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
+        _stdout = _process.StandardOutput.ReadToEndAsync();
+        _stderr = _process.StandardError.ReadToEndAsync();
+    }
+
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    private static string Program => Path.Combine(AppContext.BaseDirectory, "PencilPals.dll");
+
+    /// <summary>Starts the program on a private display of xvfb-run where it is installed, else on the session's display.</summary>
+    public static DesktopProcess Start(params string[] args)
+    {
+        ProcessStartInfo start;
         if (VirtualDisplay.XvfbRun is { } xvfb && OperatingSystem.IsLinux())
         {
-            start.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
+            start = new ProcessStartInfo(xvfb);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet }) start.ArgumentList.Add(a);
         }
         else
         {
-            start.FileName = dotnet;
+            start = new ProcessStartInfo(Dotnet);
         }
-        start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        return new DesktopProcess(With(start, args));
+    }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+    /// <summary>Starts the program on the given X display.</summary>
+    public static DesktopProcess StartOn(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Dotnet);
+        start.Environment["DISPLAY"] = display;
+        return new DesktopProcess(With(start, args));
+    }
+
+    private static ProcessStartInfo With(ProcessStartInfo start, string[] args)
+    {
+        start.ArgumentList.Add(Program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>Waits for the program to end; returns its exit code and everything it printed.</summary>
+    public (int ExitCode, string Output) WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
         {
-            process.Kill(entireProcessTree: true);
+            _process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The desktop program did not exit within {timeout.TotalSeconds} s.");
         }
-        return new Result(process.ExitCode, stdout.Result + stderr.Result);
+        return (_process.ExitCode, _stdout.Result + _stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
     }
 }

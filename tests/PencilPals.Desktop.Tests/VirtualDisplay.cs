@@ -6,12 +6,23 @@ public static class VirtualDisplay
     /// <summary>Path of xvfb-run, or null when it is not installed.</summary>
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
 
+    /// <summary>Paths of the X server and of the input sender that the input test drives a window with.</summary>
+    public static string? Xvfb { get; } = FindOnPath("Xvfb");
+    public static string? Xdotool { get; } = FindOnPath("xdotool");
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? Unavailable =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() ? "unsupported platform"
         : OperatingSystem.IsLinux() && XvfbRun == null && !HasDisplay ? "no display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth)"
+        : null;
+
+    /// <summary>Why no window can be sent input here, or null when it can.</summary>
+    public static string? InputUnavailable =>
+        !OperatingSystem.IsLinux() ? "sending input needs Linux with Xvfb and xdotool"
+        : Xvfb == null ? "Xvfb is not installed (apt-get install xvfb)"
+        : Xdotool == null ? "xdotool is not installed (apt-get install xdotool)"
         : null;
 
     private static string? FindOnPath(string name)

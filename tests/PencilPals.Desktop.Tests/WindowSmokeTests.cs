@@ -1,7 +1,4 @@
 using System.Numerics;
-using PencilPals.Desktop.Diagnostics;
-using PencilPals.Engine.Core;
-using SkiaSharp;
 using static PencilPals.Desktop.Diagnostics.WindowCheckScene;
 
 namespace PencilPals.Desktop.Tests;
@@ -19,18 +16,26 @@ public sealed class WindowSmokeTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
+    private string Shot => Path.Combine(_dir, "shot.png");
+
+    private string[] Arguments(int frames) =>
+        ["--scene", Name, "--window", $"{Width}x{Height}", "--frames", frames.ToString(), "--screenshot", Shot,
+         "--data-dir", Path.Combine(_dir, "data"), "--seed", "7"];
+
+    private ScreenshotProbe Screenshot((int ExitCode, string Output) run)
+    {
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.True(File.Exists(Shot), "no screenshot was written:\n" + run.Output);
+        var probe = new ScreenshotProbe(Shot);
+        Assert.Equal((Width, Height), probe.Size);
+        return probe;
+    }
+
     [WindowFact]
     public void Every_kind_of_drawable_shows_where_it_was_laid_out()
     {
-        var shot = Path.Combine(_dir, "shot.png");
-        var run = DesktopProcess.Run(TimeSpan.FromSeconds(120), "--scene", WindowCheckScene.Name, "--window", $"{Width}x{Height}",
-            "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "7");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
-        Assert.True(File.Exists(shot), "no screenshot was written:\n" + run.Output);
-
-        using var bitmap = SKBitmap.Decode(shot);
-        Assert.Equal((Width, Height), (bitmap.Width, bitmap.Height));
-        var at = new Probe(bitmap);
+        using var app = DesktopProcess.Start(Arguments(30));
+        using var at = Screenshot(app.WaitForExit(TimeSpan.FromSeconds(120)));
         float q = CellSize / 4f;
 
         at.Expect(Background, new Vector2(-330, 610), "the cleared background");
@@ -42,48 +47,30 @@ public sealed class WindowSmokeTests : IDisposable
         at.Expect(Background, LineCell + new Vector2(0, LineWidth * CanvasUnitsPerWorldUnit * 1.5f), "beside the line");
         at.Expect(ScrollColor, ScrollCell, "the scroll view's content");
         at.Expect(Background, ScrollCell + new Vector2(0, CellSize / 2f + ScrollOverhang / 2f), "content clipped by the mask");
+        at.Expect(IdleColor, ButtonCell, "the button before any click");
+        at.Expect(IdleColor, KeyCell, "the key patch before any key");
 
         Assert.InRange(at.Share(LabelColor, LabelCell), 0.03, 0.7);
         Assert.InRange(at.Share(ParticleColor, ParticleCell), 0.1, 1.0);
     }
 
-    /// <summary>Reads the screenshot at canvas positions (720x1280 reference, origin at the centre, y up).</summary>
-    private sealed class Probe(SKBitmap bitmap)
+    [InputFact]
+    public void A_click_and_a_key_sent_to_the_window_reach_the_scene()
     {
-        private const int Tolerance = 24;
-        private readonly float _scale = bitmap.Width / 720f;
+        var xdotool = VirtualDisplay.Xdotool!;
+        var wait = TimeSpan.FromSeconds(30);
+        using var x = new PrivateXServer();
+        // Four seconds of frames at 60 per second leave time to send the input after the window shows.
+        using var app = DesktopProcess.StartOn(x.Display, Arguments(240));
+        var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
+        var (bx, by) = ScreenshotProbe.Pixel(ButtonCell, Width, Height);
+        x.RunClient(xdotool, wait, "mousemove", "--window", window, bx.ToString(), by.ToString(), "mousedown", "1");
+        Thread.Sleep(150);
+        x.RunClient(xdotool, wait, "mouseup", "1");
+        x.RunClient(xdotool, wait, "key", "--window", window, "Escape");
 
-        private (int X, int Y) Pixel(Vector2 canvas) =>
-            ((int)MathF.Round(bitmap.Width / 2f + canvas.X * _scale), (int)MathF.Round(bitmap.Height / 2f - canvas.Y * _scale));
-
-        private static bool Near(SKColor actual, Color expected)
-        {
-            uint e = expected.ToRgba32();
-            return Math.Abs(actual.Red - (int)(e & 0xFF)) <= Tolerance
-                && Math.Abs(actual.Green - (int)((e >> 8) & 0xFF)) <= Tolerance
-                && Math.Abs(actual.Blue - (int)((e >> 16) & 0xFF)) <= Tolerance;
-        }
-
-        public void Expect(Color expected, Vector2 canvas, string what)
-        {
-            var (x, y) = Pixel(canvas);
-            var actual = bitmap.GetPixel(x, y);
-            Assert.True(Near(actual, expected), $"{what} at pixel ({x}, {y}) is {actual}, expected {expected}.");
-        }
-
-        /// <summary>Share of a cell's pixels that have the colour.</summary>
-        public double Share(Color colour, Vector2 cellCentre)
-        {
-            var (x0, y0) = Pixel(cellCentre - new Vector2(CellSize / 2f, -CellSize / 2f));
-            var (x1, y1) = Pixel(cellCentre + new Vector2(CellSize / 2f, -CellSize / 2f));
-            int hits = 0, total = 0;
-            for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                total++;
-                if (Near(bitmap.GetPixel(x, y), colour)) hits++;
-            }
-            return hits / (double)total;
-        }
+        using var at = Screenshot(app.WaitForExit(TimeSpan.FromSeconds(120)));
+        at.Expect(ClickedColor, ButtonCell, "the clicked button");
+        at.Expect(KeyColor, KeyCell, "the key patch after Escape");
     }
 }

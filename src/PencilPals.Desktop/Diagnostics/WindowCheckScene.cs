@@ -28,6 +28,10 @@ public static class WindowCheckScene
     public static readonly Vector2 LineCell = new(180, 0);
     public static readonly Vector2 ParticleCell = new(-180, -380);
     public static readonly Vector2 ScrollCell = new(180, -380);
+    /// <summary>A button that changes colour when clicked, and beside it a patch that changes when Escape is pressed.</summary>
+    public static readonly Vector2 ButtonCell = new(-180, -580);
+    public static readonly Vector2 KeyCell = new(180, -580);
+    public static readonly Vector2 ControlSize = new(260, 80);
 
     public static readonly Color Background = new(0.1f, 0.1f, 0.15f);
     /// <summary>The bitmap's top half; its bottom half is <see cref="ImageBottom"/>, so a flipped upload shows.</summary>
@@ -38,6 +42,9 @@ public static class WindowCheckScene
     public static readonly Color LineColor = new(1f, 0.5f, 0f);
     public static readonly Color ParticleColor = new(0f, 1f, 0f);
     public static readonly Color ScrollColor = new(0.2f, 0.4f, 1f);
+    public static readonly Color IdleColor = new(0.5f, 0.5f, 0.5f);
+    public static readonly Color ClickedColor = new(1f, 0.2f, 0.2f);
+    public static readonly Color KeyColor = new(1f, 1f, 1f);
     /// <summary>Line width in world units (one world unit is 100 canvas units).</summary>
     public const float LineWidth = 0.4f;
     /// <summary>How far the scrolled content reaches past its masked viewport, above and below.</summary>
@@ -73,6 +80,17 @@ public static class WindowCheckScene
         content.Transform.Layout(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, CellSize + 2 * ScrollOverhang));
         content.AddComponent<Image>().Color = ScrollColor;
 
+        var button = Cell(canvas, "Button", ButtonCell, ControlSize);
+        var face = button.AddComponent<Image>();
+        face.Color = IdleColor;
+        var click = button.AddComponent<Button>();
+        click.Transition = ButtonTransition.None;
+        click.OnClick.AddListener(() => face.Color = ClickedColor);
+
+        var keyPatch = Cell(canvas, "Key", KeyCell, ControlSize);
+        keyPatch.AddComponent<Image>().Color = IdleColor;
+        keyPatch.AddComponent<KeyIndicator>().PressedColor = KeyColor;
+
         // World-space drawables after the canvas, so they draw over it.
         var line = new GameObject("Line").AddComponent<LineRenderer>();
         var lineCentre = LineCell / CanvasUnitsPerWorldUnit;
@@ -97,11 +115,11 @@ public static class WindowCheckScene
         particles.Bursts.Add(new ParticleBurst(0f, 60));
     }
 
-    private static GameObject Cell(GameObject canvas, string name, Vector2 centre)
+    private static GameObject Cell(GameObject canvas, string name, Vector2 centre, Vector2? size = null)
     {
         var cell = new GameObject(name, canvas.Transform);
         var half = new Vector2(0.5f, 0.5f);
-        cell.Transform.Layout(half, half, centre, new Vector2(CellSize, CellSize), half);
+        cell.Transform.Layout(half, half, centre, size ?? new Vector2(CellSize, CellSize), half);
         return cell;
     }
 
