@@ -51,6 +51,8 @@ public static class EventSystem
         else ProcessDrag();
         if (ended)
         {
+            // A cancelled touch (the system took it, or the finger vanished) releases without clicking.
+            if (touch.Phase == TouchPhase.Canceled) Data.EligibleForClick = false;
             Release();
             UpdateHover(null);
             _tracking = false;

@@ -23,14 +23,28 @@ public abstract class Graphic : Behaviour, IDrawable, ILayoutElement
     /// <summary>Whether a world point hits this element; the rectangle by default.</summary>
     public virtual bool HitTest(Vector2 world) => Transform.ContainsWorldPoint(world);
 
-    /// <summary>Window pixels per canvas unit along x and y, from the accumulated scale.</summary>
-    protected Vector2 PixelScale
+    /// <summary>
+    /// Window pixels per canvas unit that textures are made at: the canvas's own scale, and for elements shown
+    /// larger than that the next power of two above. Scale animations at or below full size therefore never
+    /// re-make a texture; the quad is simply drawn smaller.
+    /// </summary>
+    protected Vector2 RenderPixelScale
     {
         get
         {
-            var s = Transform.LossyScale;
-            return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * Camera.PixelsPerUnit;
+            var full = Transform.LossyScale;
+            var root = Transform.Root.LocalScale;
+            return new Vector2(Bucket(full.X, root.X), Bucket(full.Y, root.Y)) * Camera.PixelsPerUnit;
         }
+    }
+
+    private static float Bucket(float full, float root)
+    {
+        full = MathF.Abs(full);
+        root = MathF.Abs(root);
+        if (root <= 0) return full;
+        float local = full / root;
+        return local <= 1f ? root : root * MathF.Pow(2f, MathF.Ceiling(MathF.Log2(local) - 1e-4f));
     }
 
     public virtual float MinWidth => 0;

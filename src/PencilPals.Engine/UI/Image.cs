@@ -67,7 +67,7 @@ public sealed class Image : Graphic
         var texture = TextureId.White;
         if (Sprite != null)
         {
-            var px = PixelScale;
+            var px = RenderPixelScale;
             texture = Sprite.GetTexture(Math.Max(1, (int)MathF.Ceiling(r.Width * px.X)), Math.Max(1, (int)MathF.Ceiling(r.Height * px.Y)));
         }
         var m = Transform.LocalToWorld;

@@ -74,7 +74,7 @@ public sealed class Label : Graphic
     {
         if (_text.Length == 0) return;
         var r = Transform.Rect;
-        float scale = PixelScale.Y;
+        float scale = RenderPixelScale.Y;
         if (scale <= 0 || r.Width < 0 || r.Height < 0) return;
         var color = DrawColor;
         var opaque = color.WithAlpha(1f);

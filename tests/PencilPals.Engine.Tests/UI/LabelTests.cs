@@ -63,7 +63,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void Texture_is_painted_once_and_again_only_when_text_or_scale_changes()
+    public void Texture_is_painted_once_and_again_only_when_the_text_changes_or_it_grows_past_full_size()
     {
         if (NoFont()) return;
         var label = NewLabel("Level 12", new Vector2(400, 100));
@@ -83,7 +83,13 @@ public sealed class LabelTests : IDisposable
         Assert.NotEqual(first, DrawnTexture().Rgba);
 
         int created = _backend.Pixels.Created;
-        _canvas.GameObject.Transform.Find("Label")!.LocalScale = new Vector3(2, 2, 1);
+        // Shrinking (a popup scaling in) keeps the full-size texture; growing past it paints a sharper one.
+        label.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
+        Frame();
+        label.Transform.LocalScale = new Vector3(1, 1, 1);
+        Frame();
+        Assert.Equal(created, _backend.Pixels.Created);
+        label.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
         Frame();
         Assert.Equal(created + 1, _backend.Pixels.Created);
         Assert.Single(_backend.Pixels.Textures);
