@@ -159,6 +159,14 @@ public sealed class GameObject
         Runtime.QueueDestroy(component);
     }
 
+    /// <summary>Destroys one component at once (its OnDisable and OnDestroy run now); for authoring tools that rebuild parts in place.</summary>
+    public static void DestroyImmediate(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        if (component is RectTransform) throw new InvalidOperationException("A transform cannot be destroyed alone.");
+        Runtime.DestroyComponentImmediate(component);
+    }
+
     /// <summary>Keeps the object when another scene is loaded.</summary>
     public static void DontDestroyOnLoad(GameObject obj)
     {

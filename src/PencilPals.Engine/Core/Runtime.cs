@@ -182,6 +182,12 @@ internal static class Runtime
         }
     }
 
+    internal static void DestroyComponentImmediate(Component c)
+    {
+        DestroyComponents.Remove(c);
+        DestroyComponentNow(c);
+    }
+
     private static void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;

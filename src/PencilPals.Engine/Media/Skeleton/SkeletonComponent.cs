@@ -1,0 +1,101 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Rendering;
+
+namespace PencilPals.Engine.Media.Skeleton;
+
+/// <summary>
+/// Shows a skeleton on an object and plays its clips: the skeleton resource loads on first use (or is
+/// given with <see cref="Initialize"/>), the animation state advances every frame in scaled time and
+/// poses the skeleton, and every slot's attachment is drawn as a sprite quad in slot order.
+/// </summary>
+public abstract class SkeletonComponent : Behaviour, IDrawable
+{
+    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    private Skeleton? _skeleton;
+    private AnimationState? _state;
+
+    /// <summary>Skeleton resource name, e.g. "characters/Characters".</summary>
+    public string SkeletonDataName { get; set; } = "";
+    /// <summary>Clip set on track 0 when the skeleton is first made; none when empty.</summary>
+    public string StartingAnimation { get; set; } = "";
+    public bool StartingLoop { get; set; } = true;
+    /// <summary>Tint multiplied into every slot's colour.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Size of one skeleton unit in this object's local units.</summary>
+    protected abstract float UnitScale { get; }
+
+    public Skeleton Skeleton
+    {
+        get
+        {
+            if (_skeleton == null) Initialize(SkeletonData.Load(SkeletonDataName));
+            return _skeleton!;
+        }
+    }
+
+    public AnimationState AnimationState
+    {
+        get
+        {
+            if (_state == null) Initialize(SkeletonData.Load(SkeletonDataName));
+            return _state!;
+        }
+    }
+
+    public bool IsInitialized => _skeleton != null;
+
+    /// <summary>Makes a fresh skeleton and animation state from <paramref name="data"/> and starts <see cref="StartingAnimation"/>.</summary>
+    public void Initialize(SkeletonData data)
+    {
+        _skeleton = new Skeleton(data);
+        _state = new AnimationState(data);
+        if (StartingAnimation.Length > 0) _state.SetAnimation(0, StartingAnimation, StartingLoop);
+        _state.Apply(_skeleton);
+    }
+
+    protected internal override void Awake()
+    {
+        if (_skeleton == null && SkeletonDataName.Length > 0) Initialize(SkeletonData.Load(SkeletonDataName));
+    }
+
+    protected internal override void Update()
+    {
+        if (_state == null) return;
+        _state.Update(Time.DeltaTime);
+        _state.Apply(_skeleton!);
+    }
+
+    public void Draw(DrawContext context)
+    {
+        if (_skeleton == null) return;
+        var toWorld = Matrix3x2.CreateScale(UnitScale) * Transform.LocalToWorld;
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var slot in _skeleton.Slots)
+        {
+            var attachment = slot.Attachment;
+            if (attachment == null) continue;
+            var sprite = Resolve(attachment);
+            if (sprite == null) continue;
+            var m = Matrix3x2.CreateRotation(attachment.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(attachment.Position) * slot.Bone.World * toWorld;
+            var h = attachment.Size / 2;
+            c[0] = Vector2.Transform(new Vector2(-h.X, -h.Y), m);
+            c[1] = Vector2.Transform(new Vector2(-h.X, h.Y), m);
+            c[2] = Vector2.Transform(new Vector2(h.X, h.Y), m);
+            c[3] = Vector2.Transform(new Vector2(h.X, -h.Y), m);
+            int pw = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(c[1], c[2]) * Camera.PixelsPerUnit));
+            int ph = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(c[0], c[1]) * Camera.PixelsPerUnit));
+            context.DrawQuad(sprite.GetTexture(pw, ph), c[0], c[1], c[2], c[3], Vector2.Zero, Vector2.One, slot.Color * Color);
+        }
+    }
+
+    // A picture that does not exist (an item not drawn yet) shows its fallback, and is reported once.
+    private static Sprite? Resolve(AttachmentData attachment)
+    {
+        if (Sprites.Exists(attachment.Sprite)) return Sprites.Get(attachment.Sprite);
+        if (ReportedMissing.Add(attachment.Sprite))
+            Log.Warning($"Attachment \"{attachment.Name}\": picture \"{attachment.Sprite}\" is missing; showing {(attachment.FallbackSprite ?? "nothing")} instead.");
+        return attachment.FallbackSprite != null && Sprites.Exists(attachment.FallbackSprite) ? Sprites.Get(attachment.FallbackSprite) : null;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Xml.Linq;
+
+namespace PencilPals.Tools.Generation;
+
+/// <summary>
+/// Expands the plan into level specs (difficulty rising along the main sequence and within each pack)
+/// and writes the level files, the stage pictures and table, the level clip names of the characters'
+/// skeleton and the locale terms of captions and stage names.
+/// </summary>
+public sealed class LevelGenerator(string designFolder, string contentFolder)
+{
+    public const string SkeletonFile = "characters/Characters.json";
+
+    public IReadOnlyList<LevelSpec> Expand(LevelPlan plan)
+    {
+        var specs = new List<LevelSpec>();
+        int total = plan.stages.Count * 10;
+        for (int s = 0; s < plan.stages.Count; s++)
+            for (int k = 0; k < 10; k++)
+            {
+                int n = s * 10 + k + 1;
+                specs.Add(Spec(plan, n, false, plan.stages[s].theme, plan.stages[s].levels[k], total == 1 ? 0 : (n - 1f) / (total - 1)));
+            }
+        for (int p = 0; p < plan.challenges.Count; p++)
+        {
+            var pack = plan.challenges[p];
+            for (int k = 0; k < 10; k++)
+                specs.Add(Spec(plan, p * 10 + k + 1, true, pack.theme, pack.levels[k], pack.easiest + (pack.hardest - pack.easiest) * k / 9f));
+        }
+        return specs;
+    }
+
+    private static LevelSpec Spec(LevelPlan plan, int n, bool challenge, string theme, LevelEntry entry, float difficulty)
+    {
+        int palette = entry.palette ?? (n * 7 + (challenge ? 3 : 0)) % plan.palettes.Count;
+        bool mirror = entry.mirror ?? (n % 2 == 0);
+        return new LevelSpec(n, challenge, theme, entry, plan.palettes[palette], mirror, difficulty);
+    }
+
+    public void Run(TextWriter log)
+    {
+        var plan = LevelPlan.Load(Path.Combine(designFolder, "plan.json"));
+        var templates = new Dictionary<string, SceneTemplate>();
+        var themes = new Dictionary<string, ThemeBackground>();
+        var clips = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var terms = new Dictionary<string, string>();
+        var firstPictures = new Dictionary<int, XDocument>();
+
+        foreach (var folder in new[] { "Level", "ChallengeLevels" })
+        {
+            var dir = Path.Combine(contentFolder, folder);
+            Directory.CreateDirectory(dir);
+            foreach (var old in Directory.GetFiles(dir, "Level*.svg")) File.Delete(old);
+        }
+
+        foreach (var spec in Expand(plan))
+        {
+            if (!templates.TryGetValue(spec.Entry.scene, out var template))
+                templates[spec.Entry.scene] = template = SceneTemplate.Load(designFolder, spec.Entry.scene);
+            if (!themes.TryGetValue(spec.Theme, out var background))
+                themes[spec.Theme] = background = ThemeBackground.Load(designFolder, spec.Theme);
+
+            var result = LevelComposer.Compose(spec, template, background, plan.difficulty);
+            var file = Path.Combine(contentFolder, spec.Challenge ? "ChallengeLevels" : "Level", $"Level{spec.Number}.svg");
+            result.Document.Save(file);
+            log.WriteLine($"{(spec.Challenge ? "challenge" : "level")} {spec.Number,3}: {template.Id,-12} {spec.Theme,-9} width {result.Width,5:0.0}  path {result.PathLength,5:0.00}  minLength {result.MinLength:0.00}");
+
+            clips[spec.ClipPrefix + "_01"] = template.IntroMotion;
+            clips[spec.ClipPrefix + "_02"] = template.WinMotion;
+            if (spec.Challenge) clips[spec.ClipPrefix + "_complete"] = "celebrate";
+            if (spec.Entry.caption is { } caption) terms[caption.term] = caption.text;
+            if (!spec.Challenge && spec.Number % 10 == 1) firstPictures[(spec.Number - 1) / 10] = result.Document;
+        }
+
+        WriteStages(plan, firstPictures, terms);
+        WriteClipNames(clips);
+        WriteTerms(terms);
+    }
+
+    // A stage's picture is the completed picture of its first level, cropped to the play field.
+    private void WriteStages(LevelPlan plan, Dictionary<int, XDocument> firstPictures, Dictionary<string, string> terms)
+    {
+        var dir = Path.Combine(contentFolder, "stages");
+        Directory.CreateDirectory(dir);
+        var names = new JsonArray();
+        var images = new JsonArray();
+        for (int s = 0; s < plan.stages.Count; s++)
+        {
+            var source = firstPictures[s].Root!;
+            var after = source.Elements().First(e => (string?)e.Attribute("id") == "after");
+            var picture = new XElement(LevelComposer.Svg + "svg",
+                new XAttribute("width", 480), new XAttribute("height", 360), new XAttribute("viewBox", "0 120 720 540"),
+                source.Elements().Where(e => e.Name.LocalName == "defs").Select(d => new XElement(d)),
+                new XElement(LevelComposer.Svg + "g", after.Nodes()));
+            new XDocument(picture).Save(Path.Combine(dir, $"Stage{s + 1}.svg"));
+            names.Add(plan.stages[s].term);
+            images.Add($"stages/Stage{s + 1}");
+            terms[plan.stages[s].term] = plan.stages[s].title;
+        }
+        var table = new JsonObject { ["stagesName"] = names, ["stageImage"] = images };
+        File.WriteAllText(Path.Combine(dir, "StageData.json"), table.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+
+    private void WriteClipNames(SortedDictionary<string, string> clips)
+    {
+        var path = Path.Combine(contentFolder, SkeletonFile);
+        var skeleton = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var aliases = new JsonObject();
+        foreach (var (name, motion) in clips) aliases[name] = motion;
+        skeleton["aliases"] = aliases;
+        File.WriteAllText(path, skeleton.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+
+    // Adds our terms to the English locale and leaves every other term as it is.
+    private void WriteTerms(Dictionary<string, string> terms)
+    {
+        var path = Path.Combine(contentFolder, "locale", "en.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var locale = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : new JsonObject();
+        foreach (var (term, text) in terms.OrderBy(t => t.Key, StringComparer.Ordinal)) locale[term] = text;
+        File.WriteAllText(path, locale.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
+    }
+}
