@@ -45,7 +45,7 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
         var templates = new Dictionary<string, SceneTemplate>();
         var themes = new Dictionary<string, ThemeBackground>();
         var clips = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        var terms = new Dictionary<string, string>();
+        var terms = new Dictionary<string, Dictionary<string, string>>();
         var firstPictures = new Dictionary<int, XDocument>();
 
         foreach (var folder in new[] { "Level", "ChallengeLevels" })
@@ -70,7 +70,11 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
             clips[spec.ClipPrefix + "_01"] = template.IntroMotion;
             clips[spec.ClipPrefix + "_02"] = template.WinMotion;
             if (spec.Challenge) clips[spec.ClipPrefix + "_complete"] = "celebrate";
-            if (spec.Entry.caption is { } caption) terms[caption.term] = caption.text;
+            if (spec.Entry.caption is { } caption)
+            {
+                AddTerm(terms, "en", caption.term, caption.text);
+                foreach (var (language, text) in caption.translations) AddTerm(terms, language, caption.term, text);
+            }
             if (!spec.Challenge && spec.Number % 10 == 1) firstPictures[(spec.Number - 1) / 10] = result.Document;
         }
 
@@ -80,7 +84,7 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
     }
 
     // A stage's picture is the completed picture of its first level, cropped to the play field.
-    private void WriteStages(LevelPlan plan, Dictionary<int, XDocument> firstPictures, Dictionary<string, string> terms)
+    private void WriteStages(LevelPlan plan, Dictionary<int, XDocument> firstPictures, Dictionary<string, Dictionary<string, string>> terms)
     {
         var dir = Path.Combine(contentFolder, "stages");
         Directory.CreateDirectory(dir);
@@ -97,7 +101,7 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
             new XDocument(picture).Save(Path.Combine(dir, $"Stage{s + 1}.svg"));
             names.Add(plan.stages[s].term);
             images.Add($"stages/Stage{s + 1}");
-            terms[plan.stages[s].term] = plan.stages[s].title;
+            AddTerm(terms, "en", plan.stages[s].term, plan.stages[s].title);
         }
         var table = new JsonObject { ["stagesName"] = names, ["stageImage"] = images };
         File.WriteAllText(Path.Combine(dir, "StageData.json"), table.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
@@ -113,13 +117,31 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
         File.WriteAllText(path, skeleton.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 
-    // Adds our terms to the English locale and leaves every other term as it is.
-    private void WriteTerms(Dictionary<string, string> terms)
+    private static void AddTerm(Dictionary<string, Dictionary<string, string>> terms, string language, string term, string text)
     {
-        var path = Path.Combine(contentFolder, "locale", "en.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var locale = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : new JsonObject();
-        foreach (var (term, text) in terms.OrderBy(t => t.Key, StringComparer.Ordinal)) locale[term] = text;
-        File.WriteAllText(path, locale.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
+        if (!terms.TryGetValue(language, out var table)) terms[language] = table = new Dictionary<string, string>();
+        table[term] = text;
+    }
+
+    // Adds our terms to each bundled language, keeping every other term; tables stay sorted by term.
+    private void WriteTerms(Dictionary<string, Dictionary<string, string>> terms)
+    {
+        var folder = Path.Combine(contentFolder, "locale");
+        Directory.CreateDirectory(folder);
+        var english = terms.GetValueOrDefault("en") ?? new Dictionary<string, string>();
+        var languages = Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).Append("en").Distinct();
+        foreach (var language in languages)
+        {
+            var ours = terms.GetValueOrDefault(language!) ?? new Dictionary<string, string>();
+            var path = Path.Combine(folder, language + ".json");
+            var table = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : new JsonObject();
+            var merged = table.ToDictionary(p => p.Key, p => p.Value!.GetValue<string>(), StringComparer.Ordinal);
+            foreach (var (term, text) in ours) merged[term] = text;
+            foreach (var term in english.Keys)
+                if (!merged.ContainsKey(term)) throw new InvalidDataException($"The {language} locale has no text for \"{term}\"; add it to the plan's translations.");
+            var sorted = new JsonObject();
+            foreach (var term in merged.Keys.Order(StringComparer.Ordinal)) sorted[term] = merged[term];
+            File.WriteAllText(path, sorted.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
+        }
     }
 }

@@ -60,10 +60,11 @@ public sealed class LevelEntry
     public Caption? caption { get; init; }
 }
 
-/// <summary>A pre-play caption: its locale term and English text.</summary>
+/// <summary>A pre-play caption: its locale term, English text and the text in every other bundled language.</summary>
 public sealed class Caption
 {
     public required string term { get; init; }
     public required string text { get; init; }
+    public Dictionary<string, string> translations { get; init; } = new();
     [JsonPropertyName("time")] public float? time { get; init; }
 }
