@@ -1,0 +1,82 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Physics;
+using PencilPals.Game.Gameplay.Level;
+using PencilPals.Game.Gameplay.Level.Content;
+using static PencilPals.Game.Tests.Content.CatalogueFiles;
+
+namespace PencilPals.Game.Tests.Content;
+
+public sealed class LevelContentTests
+{
+    public const int MainLevels = 100;
+    public const int ChallengeLevels = 20;
+
+    public static IEnumerable<(string Name, string Path)> AllLevels() =>
+        Enumerable.Range(1, MainLevels).Select(n => ($"Level/Level{n}", Path.Combine(ContentDir, "Level", $"Level{n}.svg")))
+            .Concat(Enumerable.Range(1, ChallengeLevels).Select(n => ($"ChallengeLevels/Level{n}", Path.Combine(ContentDir, "ChallengeLevels", $"Level{n}.svg"))));
+
+    [Fact]
+    public void Every_level_of_the_sequence_and_the_packs_is_there_and_nothing_else()
+    {
+        Assert.Equal(MainLevels, Directory.GetFiles(Path.Combine(ContentDir, "Level"), "*.svg").Length);
+        Assert.Equal(ChallengeLevels, Directory.GetFiles(Path.Combine(ContentDir, "ChallengeLevels"), "*.svg").Length);
+        Assert.All(AllLevels(), l => Assert.True(File.Exists(l.Path), l.Name));
+    }
+
+    [Fact]
+    public void Every_level_passes_the_validator()
+    {
+        var problems = AllLevels()
+            .SelectMany(l => LevelValidator.Validate(LevelFileReader.Read(File.ReadAllText(l.Path), l.Name)).Select(p => $"{l.Name}: {p}"))
+            .ToList();
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Difficulty_rises_along_the_sequence()
+    {
+        var levels = Enumerable.Range(1, MainLevels)
+            .Select(n => LevelFileReader.Read(File.ReadAllText(Path.Combine(ContentDir, "Level", $"Level{n}.svg")), $"Level/Level{n}")).ToList();
+        float Width(LevelFile l) => ((CircleShape)l.Answer.First(s => s is CircleShape)).Radius * 2;
+        float Share(LevelFile l) => l.MinLength / LevelFile.PathLength(l.HintLines[0]);
+        for (int stage = 1; stage < 10; stage++)
+        {
+            Assert.True(levels.Skip(stage * 10).Take(10).Average(Width) < levels.Skip((stage - 1) * 10).Take(10).Average(Width), $"stage {stage + 1} is not narrower");
+            Assert.True(levels.Skip(stage * 10).Take(10).Average(Share) > levels.Skip((stage - 1) * 10).Take(10).Average(Share), $"stage {stage + 1} does not ask for more of the line");
+        }
+        // Straight lines first, bends later: the hand path gains corners along the sequence.
+        Assert.True(levels.Take(20).Average(l => l.HintLines[0].Count) < levels.Skip(60).Take(30).Average(l => l.HintLines[0].Count));
+        Assert.Equal(MainLevels, levels.Select(l => l.BeforeSvg).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_placed_level_answers_only_on_its_layer_and_a_stroke_along_the_hand_path_stays_inside()
+    {
+        using var host = new HeadlessHost(ContentDir);
+        foreach (var (name, path) in AllLevels())
+        {
+            using var prefab = LevelPrefab.FromFile(name, path);
+            var parent = new GameObject("LevelParent");
+            parent.Transform.SizeDelta = new Vector2(720, 1280);
+            parent.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+            var level = prefab.Instantiate(parent.Transform);
+
+            var onLayer = level.GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true).Where(c => c.GameObject.Layer == LevelPrefab.AnswerLayer).ToList();
+            Assert.Equal(prefab.File.Answer.Count, onLayer.Count);
+            Assert.All(onLayer, c => Assert.Equal("Answer", c.GameObject.Name));
+
+            host.Frames();
+            var hand = prefab.File.HintLines[0];
+            for (int i = 1; i < hand.Count; i++)
+                for (int s = 0; s <= 8; s++)
+                {
+                    var world = level.hintParent.TransformPoint(Vector2.Lerp(hand[i - 1], hand[i], s / 8f));
+                    Assert.True(Physics2D.OverlapPoint(world, LevelPrefab.AnswerLayer) != null, $"{name}: hand path leaves the answer at {world}");
+                }
+            GameObject.Destroy(parent);
+            host.Frames();
+        }
+    }
+}
