@@ -141,7 +141,7 @@ public sealed class LevelPrefab : IDisposable
 
     public void Dispose()
     {
-        _before.ReleaseTextures();
-        _after.ReleaseTextures();
+        _before.Dispose();
+        _after.Dispose();
     }
 }
