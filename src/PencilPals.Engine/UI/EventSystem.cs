@@ -25,8 +25,8 @@ public static class EventSystem
     /// <summary>The pointer as routed this frame.</summary>
     public static PointerEventData Pointer => Data;
 
-    /// <summary>Whether the first pointer is down over an interface element this frame.</summary>
-    public static bool IsPointerOverGameObject() => _tracking && Data.CurrentRaycast != null;
+    /// <summary>Whether the first pointer is down (or being lifted) over an interface element this frame.</summary>
+    public static bool IsPointerOverGameObject() => Data.CurrentRaycast != null;
 
     /// <summary>The topmost raycast target at a window position (pixels, origin bottom-left), or null.</summary>
     public static GameObject? RaycastAt(Vector2 screen) => Raycaster.Topmost(Camera.ScreenToWorld(screen));

@@ -27,6 +27,25 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void Canvas_with_the_higher_sorting_order_is_hit_first_whatever_the_root_order()
+    {
+        using var ui = new UiScene();
+        var popup = new GameObject("Popup");
+        var canvas = popup.AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
+        ui.ImageAt("Dialog", Vector2.Zero, Size, popup.Transform);
+        ui.ImageAt("Screen", Vector2.Zero, Size);
+        ui.Root.SetAsLastSibling();
+        ui.Host.Frames();
+        Assert.Equal("Dialog", EventSystem.RaycastAt(ui.Screen(Vector2.Zero))?.Name);
+        canvas.SortingOrder = -1;
+        Assert.Equal("Screen", EventSystem.RaycastAt(ui.Screen(Vector2.Zero))?.Name);
+        canvas.Enabled = false;
+        canvas.SortingOrder = 5;
+        Assert.Equal("Screen", EventSystem.RaycastAt(ui.Screen(Vector2.Zero))?.Name);
+    }
+
+    [Fact]
     public void Group_that_ignores_its_parents_blocks_again_and_a_mask_hides_children_outside_it()
     {
         using var ui = new UiScene();
