@@ -49,6 +49,7 @@ public static class ArtSheetCommand
             var bounds = picture.CullRect;
             var scale = Math.Min((Cell - 8) / bounds.Width, (Cell - 8) / bounds.Height);
             canvas.Save();
+            canvas.ClipRect(new SKRect(x, y, x + Cell, y + Cell));
             canvas.Translate(x + (Cell - bounds.Width * scale) / 2, y + (Cell - bounds.Height * scale) / 2);
             canvas.Scale(scale);
             canvas.DrawPicture(picture);
