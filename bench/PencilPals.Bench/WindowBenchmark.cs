@@ -39,14 +39,21 @@ public static class WindowBenchmark
 
             int frame = 0;
             var total = Stopwatch.StartNew();
-            var result = FrameMeter.Measure(warmup, frames, () => Animate(moving, frame++), () =>
+            var whole = FrameMeter.Measure(warmup, frames, () => Animate(moving, frame++), () =>
             {
                 host.RunFrame();
                 backend.Present();
             });
             double wall = total.Elapsed.TotalSeconds;
-            Console.WriteLine($"window {Width}x{Height}, {Elements} elements ({moving.Count} moving), vsync off: {result}");
-            Console.WriteLine($"window: {1000.0 / result.MedianMs:0} fps at the median frame, {(warmup + frames) / wall:0} fps over the run");
+            // The same frames split: the engine's frame (update, layout, batching into raylib) and the present
+            // (the GPU drawing the batch, then the buffer swap).
+            var engine = FrameMeter.Measure(0, frames, () => { backend.Present(); Animate(moving, frame++); }, host.RunFrame);
+            host.RunFrame();
+            var present = FrameMeter.Measure(0, frames, () => { Animate(moving, frame++); host.RunFrame(); }, backend.Present);
+            Console.WriteLine($"window {Width}x{Height}, {Elements} elements ({moving.Count} moving), vsync off: {whole}");
+            Console.WriteLine($"window: {1000.0 / whole.MedianMs:0} fps at the median frame, {(warmup + frames) / wall:0} fps over the run");
+            Console.WriteLine($"window engine frame: {engine}");
+            Console.WriteLine($"window present: {present}");
             return 0;
         }
         finally
