@@ -67,5 +67,6 @@ public static class FrameRenderer
         BackgroundColor = Color.Black;
         DrawOrder.Reset();
         Font.Reset();
+        ImageShine.Reset();
     }
 }

@@ -31,6 +31,11 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; }
     /// <summary>Hits count only where the sprite's opacity is at least this; 0 tests the rectangle alone.</summary>
     public float AlphaHitTestMinimumThreshold { get; set; }
+    /// <summary>
+    /// Optional drawing parameters: its colour tints the image, and "_ShineLocation" between 0 and 1 sweeps
+    /// a shine across it.
+    /// </summary>
+    public Material? Material { get; set; }
 
     /// <summary>Sizes the rectangle to the sprite's authored size.</summary>
     public void SetNativeSize()
@@ -71,9 +76,17 @@ public sealed class Image : Graphic
             texture = Sprite.GetTexture(Math.Max(1, (int)MathF.Ceiling(r.Width * px.X)), Math.Max(1, (int)MathF.Ceiling(r.Height * px.Y)));
         }
         var m = Transform.LocalToWorld;
+        var color = Material == null ? DrawColor : DrawColor * Material.Color;
+        DrawBody(context, texture, r, m, color);
+        if (Material != null && Material.HasProperty(ImageShine.LocationName))
+            ImageShine.Draw(context, Sprite, r, m, Material.GetFloat(ImageShine.LocationName), color.A);
+    }
+
+    private void DrawBody(DrawContext context, TextureId texture, Rect r, Matrix3x2 m, Color color)
+    {
         if (Type == ImageType.Simple || (_fillAmount >= 1f && FillMethod != FillMethod.Radial360))
         {
-            context.DrawQuad(texture, Corner(r, m, 0, 0), Corner(r, m, 0, 1), Corner(r, m, 1, 1), Corner(r, m, 1, 0), Vector2.Zero, Vector2.One, DrawColor);
+            context.DrawQuad(texture, Corner(r, m, 0, 0), Corner(r, m, 0, 1), Corner(r, m, 1, 1), Corner(r, m, 1, 0), Vector2.Zero, Vector2.One, color);
             return;
         }
         int vertices = FillGeometry(Positions, Indices, out int indices);
@@ -83,7 +96,7 @@ public sealed class Image : Graphic
             Uvs[i] = new Vector2(n.X, 1f - n.Y);
             Positions[i] = Vector2.Transform(r.Min + n * r.Size, m);
         }
-        Colors[0] = DrawColor;
+        Colors[0] = color;
         context.DrawMesh(texture, Positions.AsSpan(0, vertices), Uvs.AsSpan(0, vertices), Colors, Indices.AsSpan(0, indices));
     }
 
