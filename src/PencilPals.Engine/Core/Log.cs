@@ -1,3 +1,5 @@
+using PencilPals.Engine.Services;
+
 namespace PencilPals.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
@@ -11,7 +13,7 @@ public static class Log
     private const int MemoryLimit = 20000;
     private static readonly object Gate = new();
     private static readonly List<LogLine> Recent = new();
-    private static TextWriter? _file;
+    private static LogFile? _file;
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogLine>? LineWritten;
@@ -36,14 +38,24 @@ public static class Log
         lock (Gate) Recent.Clear();
     }
 
-    /// <summary>Also appends every line to <paramref name="path"/>; null stops writing to a file.</summary>
+    /// <summary>Also appends every line to <paramref name="path"/> (rotated past 1 MB); null stops writing to a file.</summary>
     public static void SetFile(string? path)
     {
+        string? failure = null;
         lock (Gate)
         {
             _file?.Dispose();
-            _file = path == null ? null : new StreamWriter(path, append: true) { AutoFlush = true };
+            _file = null;
+            try
+            {
+                if (path != null) _file = new LogFile(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = $"Log file '{path}' cannot be written: {e.Message}";
+            }
         }
+        if (failure != null) Error(failure);
     }
 
     private static void Write(LogLevel level, string text)
@@ -53,8 +65,24 @@ public static class Log
         {
             if (Recent.Count >= MemoryLimit) Recent.RemoveRange(0, MemoryLimit / 2);
             Recent.Add(line);
-            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level} {text}");
+            WriteFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {text}");
         }
         LineWritten?.Invoke(line);
+    }
+
+    // A disk that fills up mid-session ends file logging, not the game.
+    private static void WriteFile(string text)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file.Dispose();
+            _file = null;
+            Recent.Add(new LogLine(LogLevel.Error, $"Log file stopped: {e.Message}"));
+        }
     }
 }

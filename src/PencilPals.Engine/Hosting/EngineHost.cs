@@ -29,6 +29,7 @@ public sealed class EngineHost : IDisposable
         _backend = backend;
         ResetStatics();
         Application.Reset(options.DataDirectory, options.ContentDirectory);
+        Log.SetFile(Path.Combine(options.DataDirectory, LogFile.DefaultName));
         PlayerPrefs.Open(options.DataDirectory);
         Time.Reset(clock);
         if (options.Seed is { } seed) Rng.Seed(seed);
@@ -52,6 +53,8 @@ public sealed class EngineHost : IDisposable
         Sprites.Clear();
         AudioListener.Reset();
         Haptics.Haptics.Reset();
+        Resources.Reset();
+        Network.Reset();
     }
 
     /// <summary>Runs one frame of the loop.</summary>
@@ -112,6 +115,7 @@ public sealed class EngineHost : IDisposable
         SendQuit();
         ResetStatics();
         PlayerPrefs.Close();
+        Log.SetFile(null);
         Screen.Attach(null);
         EngineServices.Attach(null);
     }

@@ -3,6 +3,7 @@ using PencilPals.Engine.Backend;
 using PencilPals.Engine.Backend.Headless;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Scenes;
+using PencilPals.Engine.Services;
 
 namespace PencilPals.Engine.Hosting;
 
@@ -25,7 +26,12 @@ public sealed class HeadlessHost : IDisposable
         Backend = new HeadlessBackend(width, height);
         Engine = new EngineHost(Backend, _clock,
             new HostOptions(DataDirectory, contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), seed));
+        // Tests must not start a browser: opened pages are recorded instead.
+        UrlOpener.Launcher = start => OpenedUrls.Add(start.ArgumentList[^1]);
     }
+
+    /// <summary>The web addresses the game opened, in order.</summary>
+    public List<string> OpenedUrls { get; } = new();
 
     public HeadlessBackend Backend { get; }
     public EngineHost Engine { get; }
@@ -113,6 +119,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        UrlOpener.ResetLauncher();
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
