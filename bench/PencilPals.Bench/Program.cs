@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["media"] = MediaBenchmark.Run,
     ["window"] = WindowBenchmark.Run,
     ["interface"] = InterfaceBenchmark.Run,
+    ["store"] = StoreBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
