@@ -1,0 +1,7 @@
+namespace PencilPals.Game.Data;
+
+public enum CharType
+{
+    Boy = 0,
+    Girl = 1,
+}

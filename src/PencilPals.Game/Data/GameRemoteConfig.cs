@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Net;
+using System.Text.Json;
+using PencilPals.Engine.Core;
+
+namespace PencilPals.Game.Data;
+
+/// <summary>
+/// The source of remote parameters: before the first frame it applies the JSON object in
+/// "remote_config.json" of the data directory (none when the file is absent), then, when
+/// <see cref="remoteConfigUrl"/> is set, the object fetched from there. Each batch goes through the settings
+/// record's setters and is followed by one <see cref="OnApplyParam"/>, so the first raise also tells
+/// subscribers that the saved settings are in place.
+/// </summary>
+public sealed class GameRemoteConfig : Behaviour
+{
+    public const string FileName = "remote_config.json";
+    private const int MaxAnswerBytes = 256 * 1024;
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(15), MaxResponseContentBufferSize = MaxAnswerBytes };
+
+    /// <summary>Raised once after each applied batch of remote parameters.</summary>
+    public static event Action? OnApplyParam;
+
+    /// <summary>Setting of the scene: the settings record to write; <see cref="GameData.I"/> when unset.</summary>
+    public GameData? gameData;
+    /// <summary>Setting of the scene: an https address answering with a JSON object of parameters; empty for none.</summary>
+    public string remoteConfigUrl = "";
+
+    protected override void Start()
+    {
+        ApplyBatch(ReadFile(), FileName);
+        if (remoteConfigUrl.Length == 0) return;
+        if (IsAllowedAddress(remoteConfigUrl, out var address)) StartCoroutine(CRFetchRemote(address));
+        else Log.Error($"Remote parameter address refused (https only, or http on this machine): {remoteConfigUrl}");
+    }
+
+    private static string ReadFile()
+    {
+        var path = Application.PersistentDataPath + FileName;
+        try { return File.Exists(path) ? File.ReadAllText(path) : ""; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Remote parameters in {FileName} could not be read: {e.Message}");
+            return "";
+        }
+    }
+
+    /// <summary>https anywhere; plain http only to this machine.</summary>
+    internal static bool IsAllowedAddress(string text, out Uri address)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out address!)) return false;
+        if (address.Scheme == Uri.UriSchemeHttps) return true;
+        return address.Scheme == Uri.UriSchemeHttp && (address.IsLoopback || IPAddress.TryParse(address.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
+    }
+
+    private IEnumerator CRFetchRemote(Uri address)
+    {
+        var request = Http.GetStringAsync(address);
+        yield return new WaitUntil(() => request.IsCompleted);
+        if (request.IsCompletedSuccessfully) ApplyBatch(request.Result, address.GetLeftPart(UriPartial.Path));
+        else Log.Warning($"Remote parameters could not be fetched: {request.Exception?.GetBaseException().Message ?? "cancelled"}");
+    }
+
+    /// <summary>Applies one batch (JSON object text; empty for none) and raises <see cref="OnApplyParam"/>.</summary>
+    public void ApplyBatch(string json, string source)
+    {
+        var data = gameData ?? GameData.I;
+        if (data == null)
+        {
+            Log.Error("GameRemoteConfig: no settings record to apply remote parameters to.");
+            return;
+        }
+        if (json.Trim().Length > 0)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(json);
+                int n = RemoteParams.Apply(data, doc.RootElement);
+                Log.Info($"Remote parameters applied from {source}: {n}");
+            }
+            catch (JsonException e) { Log.Error($"Remote parameters from {source} are not JSON: {e.Message}"); }
+        }
+        OnApplyParam?.Invoke();
+    }
+}

@@ -1,0 +1,7 @@
+namespace PencilPals.Game.Data;
+
+/// <summary>The wheels: the normal wheel and the pass wheel.</summary>
+public sealed class LuckySpinData
+{
+    public List<WheelData> wheelData = new();
+}

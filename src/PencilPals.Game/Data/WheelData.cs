@@ -1,0 +1,6 @@
+namespace PencilPals.Game.Data;
+
+public sealed class WheelData
+{
+    public List<PrizeData> prizeData = new();
+}
