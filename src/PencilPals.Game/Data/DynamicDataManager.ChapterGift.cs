@@ -9,8 +9,9 @@ public partial class DynamicDataManager
 
     /// <summary>
     /// Reads the chapter-gift settings: "name=5,10|t=Skin,c=Girl,k=Head,i=3,w=4.t=Deco,q=0,k=Lamp,i=2,w=0".
-    /// A level part that is not "text=integers" rejects the whole text (no special levels: every chapter pays
-    /// coins); a malformed entry is skipped, so its item keeps the default weight 1.
+    /// Weights are decimal numbers with "." as separator. A level part that is not "text=integers" rejects the
+    /// whole text (no special levels: every chapter pays coins); a malformed entry is skipped, so its item keeps
+    /// the default weight 1.
     /// </summary>
     public void GetSpecialGiftFromString(string data)
     {
@@ -24,12 +25,29 @@ public partial class DynamicDataManager
             return;
         }
         if (parts.Length < 2) return;
-        foreach (var entry in parts[1].Split('.'))
+        foreach (var entry in SplitEntries(parts[1]))
         {
             if (entry.Length == 0) continue;
             if (TryParseGiftEntry(entry, out var record)) overrideChanceList.Add(record);
             else Log.Warning($"Chapter-gift entry is malformed and skipped: {entry}");
         }
+    }
+
+    /// <summary>
+    /// Splits the entries part at ".". A piece whose first field has no "=" cannot begin an entry: it is the
+    /// fraction of the weight before it ("w=1.5"), so "." also serves as the weights' decimal separator.
+    /// </summary>
+    private static List<string> SplitEntries(string part)
+    {
+        var entries = new List<string>();
+        foreach (var piece in part.Split('.'))
+        {
+            int comma = piece.IndexOf(',');
+            bool continuation = entries.Count > 0 && !(comma < 0 ? piece : piece[..comma]).Contains('=');
+            if (continuation) entries[^1] += "." + piece;
+            else entries.Add(piece);
+        }
+        return entries;
     }
 
     private static bool TryParseGiftLevels(string part, List<int> levels)
