@@ -35,11 +35,12 @@ public partial class DynamicDataManager
             Log.Error($"OnUnlockDeco: {cata} has no item {decoId}.");
             return;
         }
+        // Owned before paid: a process killed between the two writes keeps the item rather than losing the coins.
+        owned[decoId] = 1;
+        SaveStringData(owned, decoKeys[(int)cata], count);
         if (priceType == PriceType.Coin) GetCoin(-price, false);
         var inv = CultureInfo.InvariantCulture;
         tracking?.TrackingUnlockDeco(decoId.ToString(inv), cata.ToString(), curTopLevel.ToString(inv), numCoin.ToString(inv));
-        owned[decoId] = 1;
-        SaveStringData(owned, decoKeys[(int)cata], count);
     }
 
     /// <summary>True when some unowned decoration can be had now: by advert, challenge, social login, or the coins at hand.</summary>

@@ -75,9 +75,10 @@ public partial class DynamicDataManager
         var inv = CultureInfo.InvariantCulture;
         tracking?.TrackingBuyClother(character.ToString(), cata.ToString(), skinId, priceType.ToString(), price.ToString(inv));
         tracking?.TrackingUnlockSkin(skinId.ToString(inv), $"{character}, {cata}", curTopLevel.ToString(inv), numCoin.ToString(inv));
-        if (priceType == PriceType.Coin) GetCoin(-price, false);
+        // Owned before paid: a process killed between the two writes keeps the item rather than losing the coins.
         owned[skinId] = 1;
         SaveSkinData(SkinUnlockKey(character, cata), owned);
+        if (priceType == PriceType.Coin) GetCoin(-price, false);
     }
 
     /// <summary>What wearing the category's worn item (or item 0 with <paramref name="IsReset"/>) shows on the characters.</summary>
