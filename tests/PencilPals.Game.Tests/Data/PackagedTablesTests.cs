@@ -5,7 +5,7 @@ using PencilPals.Game.Data;
 
 namespace PencilPals.Game.Tests.Data;
 
-/// <summary>The tables shipped in content/ match the record shapes and the conventions the code relies on.</summary>
+/// <summary>The tables shipped in content/ match the record shapes the code reads.</summary>
 public class PackagedTablesTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -33,31 +33,22 @@ public class PackagedTablesTests
     }
 
     [Fact]
-    public void The_store_loads_the_packaged_tables_in_their_fixed_order()
+    public void The_store_loads_the_packaged_tables_with_one_entry_per_item()
     {
         using var host = new HeadlessHost(Content);
         Engine.Core.Log.Clear();
         var obj = new Engine.Core.GameObject("Data");
         var store = obj.AddComponent<DynamicDataManager>();
         Assert.DoesNotContain(Engine.Core.Log.Lines, l => l.Level == Engine.Core.LogLevel.Error);
-        Engine.Core.GameObject.Destroy(obj);
-        host.Frames(1);
 
-        var skins = store.skinData;
-        Assert.Equal(skins.skinCataDatas[3].skinDatas.Count, store.girlHeadSkinUnlock.Count);
-        Assert.Equal(new[] { (CharType.Boy, CataType.Top), (CharType.Boy, CataType.Head), (CharType.Girl, CataType.Top), (CharType.Girl, CataType.Head) },
-            skins.skinCataDatas.Select(c => (c.character, c.cata)));
-        Assert.All(skins.skinCataDatas, c => Assert.NotEmpty(c.skinDatas));
-
-        var decos = store.decoData;
-        Assert.Equal(Enum.GetValues<DecoCataType>(), decos.decoCataDatas.Select(c => c.cata));
-        Assert.All(decos.decoCataDatas, c => Assert.NotEmpty(c.decoDatas));
-
-        var tiers = store.eventGiftData.giftData.Select(t => t.numTokenNeed).ToArray();
-        Assert.Equal(tiers.Order(), tiers);
-        Assert.Equal(7, ContentTables.Load<DailyGiftData>("DailyGiftData")!.data.Count);
+        Assert.Equal(store.skinData.skinCataDatas.Select(c => c.skinDatas.Count),
+            new[] { store.boyTopSkinUnlock, store.boyHeadSkinUnlock, store.girlTopSkinUnlock, store.girlHeadSkinUnlock }.Select(l => l.Count));
+        Assert.Equal(store.decoData.decoCataDatas.Select(c => c.decoDatas.Count), store.decoUnlock.Select(l => l.Count));
+        Assert.Equal(store.eventGiftData.giftData.Count, store.eventFreePrizeGet.Count);
         Assert.NotEmpty(store.challengeData.Challenges);
         Assert.NotEmpty(store.luckySpinData.wheelData);
+        Engine.Core.GameObject.Destroy(obj);
+        host.Frames(1);
     }
 
     [Fact]

@@ -25,8 +25,6 @@ public sealed class SaveGameManager
     public readonly OrderedDictionary<string, ISaveData> mMandatory = new();
     public readonly OrderedDictionary<string, ISaveData> mOptional = new();
 
-    private byte[]? _key;
-
     public void RegisterMandatoryData(string name, ISaveData data) => mMandatory[name] = data;
 
     public void RegisterOptionalData(string name, ISaveData data) => mOptional[name] = data;
@@ -143,7 +141,7 @@ public sealed class SaveGameManager
     /// <summary>Exclusive-or of byte i with byte i mod n of the device identifier's UTF-8; applying it twice restores the bytes.</summary>
     public void SimpleEncrypt(byte[] data)
     {
-        var key = _key ??= Encoding.UTF8.GetBytes(DeviceInfo.UniqueIdentifier);
+        var key = Encoding.UTF8.GetBytes(DeviceInfo.UniqueIdentifier);
         if (key.Length == 0) return;
         for (int i = 0; i < data.Length; i++) data[i] ^= key[i % key.Length];
     }
