@@ -103,12 +103,12 @@ public partial class DynamicDataManager : Behaviour
         curTopLevel = PlayerPrefs.GetInt(ProgressKeys.CurTopLevel, 1);
         prePlayLevel = PlayerPrefs.GetInt(ProgressKeys.PrePlayLevel, 1);
 
-        skinData = ContentTables.Load<SkinDatabase>("SkinDatabase") ?? new SkinDatabase();
-        decoData = ContentTables.Load<DecoDatabase>("DecoDatabase") ?? new DecoDatabase();
-        luckySpinData = ContentTables.Load<LuckySpinData>("LuckySpinData") ?? new LuckySpinData();
-        challengeData = ContentTables.Load<ChallengeData>("ChallengeData") ?? new ChallengeData();
-        eventGiftData = ContentTables.Load<EventGiftData>("EventGiftData") ?? new EventGiftData();
-        eventLevelData = ContentTables.Load<EventChangeLevelData>("EventChangeLevelData") ?? new EventChangeLevelData();
+        skinData = Resources.LoadJson<SkinDatabase>("SkinDatabase") ?? new SkinDatabase();
+        decoData = Resources.LoadJson<DecoDatabase>("DecoDatabase") ?? new DecoDatabase();
+        luckySpinData = Resources.LoadJson<LuckySpinData>("LuckySpinData") ?? new LuckySpinData();
+        challengeData = Resources.LoadJson<ChallengeData>("ChallengeData") ?? new ChallengeData();
+        eventGiftData = Resources.LoadJson<EventGiftData>("EventGiftData") ?? new EventGiftData();
+        eventLevelData = Resources.LoadJson<EventChangeLevelData>("EventChangeLevelData") ?? new EventChangeLevelData();
 
         IsBuyEventVip = PlayerPrefs.GetInt(ProgressKeys.BuyEventVip, 0) == 1;
 
@@ -199,7 +199,7 @@ public partial class DynamicDataManager : Behaviour
         {
             eventPlayLevel.Clear();
             LoadList(eventPlayLevel, ProgressKeys.EventPlayLevel, totalLevelNum, false);
-            eventLuckySpinData = ContentTables.Load<LuckySpinData>("EventSpinData");
+            eventLuckySpinData = Resources.LoadJson<LuckySpinData>("EventSpinData");
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Net;
 using System.Text.Json;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Services;
 
 namespace PencilPals.Game.Data;
 
@@ -15,8 +15,7 @@ namespace PencilPals.Game.Data;
 public sealed class GameRemoteConfig : Behaviour
 {
     public const string FileName = "remote_config.json";
-    private const int MaxAnswerBytes = 256 * 1024;
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(15), MaxResponseContentBufferSize = MaxAnswerBytes };
+    private static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>Raised once after each applied batch of remote parameters.</summary>
     public static event Action? OnApplyParam;
@@ -50,15 +49,15 @@ public sealed class GameRemoteConfig : Behaviour
     {
         if (!Uri.TryCreate(text, UriKind.Absolute, out address!)) return false;
         if (address.Scheme == Uri.UriSchemeHttps) return true;
-        return address.Scheme == Uri.UriSchemeHttp && (address.IsLoopback || IPAddress.TryParse(address.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
+        return address.Scheme == Uri.UriSchemeHttp && (address.IsLoopback || System.Net.IPAddress.TryParse(address.DnsSafeHost, out var ip) && System.Net.IPAddress.IsLoopback(ip));
     }
 
     private IEnumerator CRFetchRemote(Uri address)
     {
-        var request = Http.GetStringAsync(address);
-        yield return new WaitUntil(() => request.IsCompleted);
-        if (request.IsCompletedSuccessfully) ApplyBatch(request.Result, address.GetLeftPart(UriPartial.Path));
-        else Log.Warning($"Remote parameters could not be fetched: {request.Exception?.GetBaseException().Message ?? "cancelled"}");
+        var request = WebRequest.Get(address.AbsoluteUri, FetchTimeout);
+        yield return request;
+        if (request.Error == null) ApplyBatch(request.Text ?? "", address.GetLeftPart(UriPartial.Path));
+        else Log.Warning($"Remote parameters could not be fetched: {request.Error}");
     }
 
     /// <summary>Applies one batch (JSON object text; empty for none) and raises <see cref="OnApplyParam"/>.</summary>

@@ -50,22 +50,4 @@ public class PackagedTablesTests
         Engine.Core.GameObject.Destroy(obj);
         host.Frames(1);
     }
-
-    [Fact]
-    public void A_malformed_table_is_reported_by_name()
-    {
-        var dir = Directory.CreateTempSubdirectory("pencilpals-content-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "GiftData.json"), "{\"numCoin\": \"many\"}");
-            using var host = new HeadlessHost(dir);
-            Engine.Core.Log.Clear();
-            Assert.Null(ContentTables.Load<GiftData>("GiftData"));
-            Assert.Null(ContentTables.Load<GiftData>("NoSuchTable"));
-            Assert.Contains(Engine.Core.Log.Lines, l => l.Text.StartsWith("Content table 'GiftData'"));
-            Assert.Contains(Engine.Core.Log.Lines, l => l.Text.StartsWith("Content table 'NoSuchTable'"));
-            Assert.Throws<ArgumentException>(() => ContentTables.Load<GiftData>("../outside"));
-        }
-        finally { Directory.Delete(dir, true); }
-    }
 }

@@ -103,11 +103,14 @@ public class ProgressStoreTests
         Assert.Equal("1-?-1-", PlayerPrefs.GetString(ProgressKeys.GirlTopSkinUnlock));
     }
 
-    [Fact]
-    public void A_missing_table_leaves_its_stored_lists_untouched()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"skinCataDatas\": 4}")]
+    public void A_missing_or_malformed_table_leaves_its_stored_lists_untouched(string? table)
     {
         using var world = new DataWorld();
-        File.Delete(Path.Combine(world.ContentDir, "SkinDatabase.json"));
+        if (table == null) File.Delete(Path.Combine(world.ContentDir, "SkinDatabase.json"));
+        else world.WriteTable("SkinDatabase", table);
         PlayerPrefs.SetString(ProgressKeys.BoyTopSkinUnlock, "1-1-1-");
         Log.Clear();
         var store = world.CreateStore();

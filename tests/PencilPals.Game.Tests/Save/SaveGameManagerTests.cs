@@ -47,7 +47,7 @@ public sealed class SaveGameManagerTests : IDisposable
         _saves.Save(true, true, true);
 
         var bytes = File.ReadAllBytes(PathOf(Main));
-        var key = Encoding.UTF8.GetBytes(DeviceInfo.UniqueIdentifier);
+        var key = Encoding.UTF8.GetBytes(Device.UniqueIdentifier);
         Assert.NotEmpty(key);
         for (int i = 0; i < bytes.Length; i++) bytes[i] ^= key[i % key.Length];
         using var doc = JsonDocument.Parse(Encoding.UTF8.GetString(bytes));
@@ -151,7 +151,7 @@ public sealed class SaveGameManagerTests : IDisposable
         _ads.Change(5);
         _saves.Save(true, false, false);
         var bytes = File.ReadAllBytes(PathOf(Main));
-        var key = Encoding.UTF8.GetBytes(DeviceInfo.UniqueIdentifier);
+        var key = Encoding.UTF8.GetBytes(Device.UniqueIdentifier);
         var other = Encoding.UTF8.GetBytes("another-device-id");
         for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)(bytes[i] ^ key[i % key.Length] ^ other[i % other.Length]);
         File.WriteAllBytes(PathOf(Main), bytes);

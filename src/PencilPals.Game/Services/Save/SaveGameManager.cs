@@ -141,7 +141,7 @@ public sealed class SaveGameManager
     /// <summary>Exclusive-or of byte i with byte i mod n of the device identifier's UTF-8; applying it twice restores the bytes.</summary>
     public void SimpleEncrypt(byte[] data)
     {
-        var key = Encoding.UTF8.GetBytes(DeviceInfo.UniqueIdentifier);
+        var key = Encoding.UTF8.GetBytes(Device.UniqueIdentifier);
         if (key.Length == 0) return;
         for (int i = 0; i < data.Length; i++) data[i] ^= key[i % key.Length];
     }
