@@ -48,8 +48,7 @@ public sealed class GameRemoteConfig : Behaviour
     internal static bool IsAllowedAddress(string text, out Uri address)
     {
         if (!Uri.TryCreate(text, UriKind.Absolute, out address!)) return false;
-        if (address.Scheme == Uri.UriSchemeHttps) return true;
-        return address.Scheme == Uri.UriSchemeHttp && (address.IsLoopback || System.Net.IPAddress.TryParse(address.DnsSafeHost, out var ip) && System.Net.IPAddress.IsLoopback(ip));
+        return address.Scheme == Uri.UriSchemeHttps || address.Scheme == Uri.UriSchemeHttp && address.IsLoopback;
     }
 
     private IEnumerator CRFetchRemote(Uri address)
@@ -61,7 +60,7 @@ public sealed class GameRemoteConfig : Behaviour
     }
 
     /// <summary>Applies one batch (JSON object text; empty for none) and raises <see cref="OnApplyParam"/>.</summary>
-    public void ApplyBatch(string json, string source)
+    private void ApplyBatch(string json, string source)
     {
         var data = gameData ?? GameData.I;
         if (data == null)
