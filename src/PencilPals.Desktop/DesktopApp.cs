@@ -57,6 +57,8 @@ public static class DesktopApp
             return 1;
         }
 
+        Device.LanguageOverride = options.Language;
+        Device.RegionOverride = options.Region;
         using (backend)
         using (var host = new EngineHost(backend, new RealClock(),
                    new HostOptions(dataDir, Path.Combine(AppContext.BaseDirectory, "content"), options.Seed)))

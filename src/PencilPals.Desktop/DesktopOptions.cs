@@ -22,6 +22,10 @@ public sealed class DesktopOptions
             (o, v) => o.Seed = ParseInt("--seed", v, min: int.MinValue)),
         new("--scene", "NAME", "start in the scene NAME instead of the first one (\"WindowCheck\" shows one of each drawable)",
             (o, v) => o.Scene = NonEmpty("--scene", v)),
+        new("--lang", "CULTURE", "play as if the system language were CULTURE (\"zh-TW\", \"fr\")",
+            (o, v) => o.Language = ParseCulture(v)),
+        new("--region", "CC", "play as if the device region were the two-letter code CC",
+            (o, v) => o.Region = ParseRegion(v)),
         new("--help", null, "list the options", (o, _) => o.ShowHelp = true),
     };
 
@@ -34,6 +38,10 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
     /// <summary>Scene to start in; null starts at build index 0.</summary>
     public string? Scene { get; private set; }
+    /// <summary>Culture name that replaces the system language; null keeps the environment's.</summary>
+    public string? Language { get; private set; }
+    /// <summary>Two-letter region code that replaces the device region; null keeps the environment's.</summary>
+    public string? Region { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads "--name value" and "--name=value" options; throws <see cref="DesktopOptionsException"/> on anything else.</summary>
@@ -103,6 +111,21 @@ public sealed class DesktopOptions
             throw new DesktopOptionsException(
                 $"Window size {w}x{h} is outside {RaylibWindowSettings.MinWidth}x{RaylibWindowSettings.MinHeight} to {max}x{max}.");
         return (w, h);
+    }
+
+    private static string ParseCulture(string value)
+    {
+        var parts = NonEmpty("--lang", value).Split('-', '_');
+        if (!Array.TrueForAll(parts, p => p.Length is > 0 and <= 8 && p.All(char.IsAsciiLetterOrDigit)))
+            throw new DesktopOptionsException($"Option '--lang' needs a culture name like zh-TW, not '{value}'.");
+        return value;
+    }
+
+    private static string ParseRegion(string value)
+    {
+        if (value.Length != 2 || !value.All(char.IsAsciiLetter))
+            throw new DesktopOptionsException($"Option '--region' needs a two-letter code like US, not '{value}'.");
+        return value.ToUpperInvariant();
     }
 
     private static string ParsePng(string value)

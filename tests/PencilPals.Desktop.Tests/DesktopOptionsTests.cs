@@ -49,10 +49,19 @@ public class DesktopOptionsTests
     [InlineData("does not end with .png", "--screenshot", "shot.jpg", "--frames", "1")]
     [InlineData("needs '--frames N'", "--screenshot", "shot.png")]
     [InlineData("takes no value", "--help=yes")]
+    [InlineData("culture name like zh-TW", "--lang", "zh TW")]
+    [InlineData("two-letter code like US", "--region", "USA")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Language_and_region_replace_the_environment()
+    {
+        var o = DesktopOptions.Parse(["--lang", "zh-Hant-TW", "--region=cn"]);
+        Assert.Equal(("zh-Hant-TW", "CN"), (o.Language, o.Region));
     }
 
     [Fact]
