@@ -1,6 +1,7 @@
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Services;
 
 namespace PencilPals.Engine.Audio;
 
@@ -10,8 +11,7 @@ namespace PencilPals.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-    private static readonly string[] Extensions = [".wav", ".ogg"];
+    internal static readonly string[] Extensions = [".wav", ".ogg"];
 
     private readonly byte[] _data;
     private readonly string _extension;
@@ -40,36 +40,10 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// The clip with a content resource name such as "audio/Sound1" (content/audio/Sound1.wav or .ogg), loaded
-    /// once; a missing file logs an error and gives null.
+    /// The clip with a content resource name such as "audio/Sound1" (content/audio/Sound1.wav or .ogg), loaded once
+    /// through <see cref="Resources"/>; a missing file logs an error and gives null.
     /// </summary>
-    public static AudioClip? Load(string name)
-    {
-        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name) || name.Contains('\\'))
-        {
-            Log.Error($"Audio clip name '{name}' is not a content path.");
-            return null;
-        }
-        foreach (var ext in Extensions)
-        {
-            var path = Path.GetFullPath(Path.Combine(Application.ContentPath, name + ext));
-            if (Cache.TryGetValue(path, out var cached)) return cached;
-            if (!File.Exists(path)) continue;
-            try
-            {
-                var clip = new AudioClip(name, File.ReadAllBytes(path), ext);
-                Cache[path] = clip;
-                return clip;
-            }
-            catch (IOException e)
-            {
-                Log.Error($"Audio clip '{name}' cannot be read: {e.Message}");
-                return null;
-            }
-        }
-        Log.Error($"Audio clip '{name}' not found under {Application.ContentPath}.");
-        return null;
-    }
+    public static AudioClip? Load(string name) => Resources.Load<AudioClip>(name);
 
     /// <summary>The clip's sound on the current device, decoding it there first; null without a device or when decoding fails.</summary>
     internal SoundId? Sound()

@@ -35,6 +35,7 @@ public sealed class EngineHost : IDisposable
         if (options.Seed is { } seed) Rng.Seed(seed);
         Screen.Attach(backend.Window);
         EngineServices.Attach(backend);
+        MediaResources.Register();
     }
 
     public IPlatformBackend Backend => _backend;
@@ -50,7 +51,6 @@ public sealed class EngineHost : IDisposable
         MainThreadDispatcher.Reset();
         Camera.Offset = default;
         Physics2D.Reset();
-        Sprites.Clear();
         AudioListener.Reset();
         Haptics.Haptics.Reset();
         Resources.Reset();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Services;
 
 namespace PencilPals.Engine.Media;
 
@@ -94,21 +95,8 @@ public sealed class Material
         return material;
     }
 
-    /// <summary>Loads content/&lt;name&gt;.material.json; logs an error and returns a plain white material when it cannot.</summary>
-    public static Material Load(string name)
-    {
-        var path = Path.Combine(Application.ContentPath, name + ".material.json");
-        try
-        {
-            if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name)) throw new InvalidDataException("not a content path");
-            return FromJson(name, File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Material '{name}' cannot be loaded: {e.Message}");
-            return new Material(name);
-        }
-    }
+    /// <summary>Loads content/&lt;name&gt;.material.json through <see cref="Resources"/>; when it cannot (the error is logged) a plain white material.</summary>
+    public static Material Load(string name) => Resources.Load<Material>(name) ?? new Material(name);
 
     private static Vector2 ReadVector(JsonElement e, string name)
     {

@@ -1,79 +1,29 @@
-using PencilPals.Engine.Core;
+using PencilPals.Engine.Services;
 
 namespace PencilPals.Engine.Media;
 
 /// <summary>
-/// Sprites by resource name: "art/icons/coin" is content/art/icons/coin.svg (or .png). Loaded once and cached;
-/// a sprite that is missing or unreadable logs an error and yields <see cref="Missing"/>, never an exception.
+/// Sprites by resource name: "art/icons/coin" is content/art/icons/coin.svg (or .png), loaded once through
+/// <see cref="Resources"/>. A sprite that is missing or unreadable logs an error and yields <see cref="Missing"/>,
+/// never an exception.
 /// </summary>
 public static class Sprites
 {
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-    private static readonly string[] Extensions = [".svg", ".png"];
+    internal static readonly string[] Extensions = [".svg", ".png"];
     private static Sprite? _missing;
 
     /// <summary>A loud magenta-and-black checker that marks art that failed to load.</summary>
     public static Sprite Missing => _missing ??= MakeMissing();
 
     /// <summary>The sprite with this resource name, loaded on first use.</summary>
-    public static Sprite Get(string name)
-    {
-        if (Cache.TryGetValue(name, out var sprite)) return sprite;
-        sprite = Load(name);
-        Cache[name] = sprite;
-        return sprite;
-    }
+    public static Sprite Get(string name) => Resources.Load<Sprite>(name) ?? Missing;
 
     /// <summary>Whether a file exists for the resource name.</summary>
-    public static bool Exists(string name) => IsSafeName(name) && FindFile(name) != null;
+    public static bool Exists(string name) => Resources.Exists(name, Extensions);
 
-    /// <summary>Forgets cached sprites (their textures go with the device they were made on).</summary>
-    public static void Clear()
-    {
-        foreach (var s in Cache.Values) (s as IDisposable)?.Dispose();
-        Cache.Clear();
-    }
-
-    private static Sprite Load(string name)
-    {
-        if (!IsSafeName(name))
-        {
-            Log.Error($"Sprite name '{name}' is not a content path.");
-            return Missing;
-        }
-        var path = FindFile(name);
-        if (path == null)
-        {
-            Log.Error($"Sprite '{name}' not found under {Application.ContentPath}.");
-            return Missing;
-        }
-        try
-        {
-            return path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
-                ? SvgSprite.FromFile(name, path)
-                : PngSprite.FromFile(name, path);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Sprite '{name}' cannot be loaded: {e.Message}");
-            return Missing;
-        }
-    }
-
-    private static string? FindFile(string name)
-    {
-        foreach (var ext in Extensions)
-        {
-            var path = Path.Combine(Application.ContentPath, name + ext);
-            if (File.Exists(path)) return path;
-        }
-        return null;
-    }
-
-    // Names come from content tables: keep them inside the content folder.
-    private static bool IsSafeName(string name) =>
-        name.Length > 0 && !Path.IsPathRooted(name) && name.IndexOf('\\') < 0 && name.IndexOf(':') < 0 &&
-        Array.TrueForAll(name.Split('/'), part => part.Length > 0 && part != "." && part != "..");
+    /// <summary>Reads the sprite file the registry found for a name.</summary>
+    internal static Sprite LoadFile(string name, string path) =>
+        path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? SvgSprite.FromFile(name, path) : PngSprite.FromFile(name, path);
 
     private static Sprite MakeMissing()
     {

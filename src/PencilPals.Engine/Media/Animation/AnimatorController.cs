@@ -1,5 +1,5 @@
 using System.Text.Json;
-using PencilPals.Engine.Core;
+using PencilPals.Engine.Services;
 
 namespace PencilPals.Engine.Media.Animation;
 
@@ -96,24 +96,8 @@ public sealed class AnimatorController
         }
     }
 
-    /// <summary>Loads content/&lt;name&gt;.anim.json; logs an error and returns null when it cannot.</summary>
-    public static AnimatorController? Load(string name)
-    {
-        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
-        {
-            Log.Error($"Animation name '{name}' is not a content path.");
-            return null;
-        }
-        try
-        {
-            return FromJson(File.ReadAllText(Path.Combine(Application.ContentPath, name + ".anim.json")), name);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Animation '{name}' cannot be loaded: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>Loads content/&lt;name&gt;.anim.json through <see cref="Resources"/>; null (with the error logged) when it cannot.</summary>
+    public static AnimatorController? Load(string name) => Resources.Load<AnimatorController>(name);
 
     private static AnimatorClip ReadClip(JsonElement c)
     {
