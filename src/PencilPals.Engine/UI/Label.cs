@@ -78,7 +78,10 @@ public sealed class Label : Graphic
         if (scale <= 0 || r.Width < 0 || r.Height < 0) return;
         var color = DrawColor;
         var opaque = color.WithAlpha(1f);
-        if (_builtVersion != _version || _builtSize != r.Size || _builtScale != scale || _builtColor != opaque)
+        // A texture made for up to twice the needed scale is kept, so a button that grows while held and
+        // shrinks back on release paints its text once.
+        bool sharpEnough = scale <= _builtScale && scale * 2f >= _builtScale;
+        if (_builtVersion != _version || _builtSize != r.Size || !sharpEnough || _builtColor != opaque)
         {
             Rebuild(context.Device, r, scale, opaque);
             _builtVersion = _version;

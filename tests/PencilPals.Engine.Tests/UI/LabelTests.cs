@@ -93,6 +93,9 @@ public sealed class LabelTests : IDisposable
         Frame();
         Assert.Equal(created + 1, _backend.Pixels.Created);
         Assert.Single(_backend.Pixels.Textures);
+        label.Transform.LocalScale = new Vector3(1, 1, 1);
+        Frame();
+        Assert.Equal(created + 1, _backend.Pixels.Created);
     }
 
     [Fact]
