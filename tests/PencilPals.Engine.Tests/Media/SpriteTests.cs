@@ -1,4 +1,5 @@
 using System.Numerics;
+using PencilPals.Engine.Backend.Headless;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
@@ -144,5 +145,26 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(new Vector2(1, 1), verts[0].Uv);
         Assert.Equal(128u, verts[0].Color >> 24);
         Assert.InRange(_backend.Pixels.Textures[tex.Value].W, 200, 220);
+    }
+
+    [Fact]
+    public void A_bigger_window_draws_vector_art_from_a_sharper_raster()
+    {
+        var r = new GameObject("s").AddComponent<SpriteRenderer>();
+        r.Sprite = Sprites.Get("art/half");
+        int DrawnWidth()
+        {
+            var ctx = new DrawContext();
+            _backend.Pixels.Draws.Clear();
+            ctx.Begin(_backend.Graphics);
+            r.Draw(ctx);
+            ctx.End();
+            return _backend.Pixels.Textures[_backend.Pixels.Draws[0].Texture.Value].W;
+        }
+        int small = DrawnWidth();
+        ((HeadlessWindow)_backend.Window).Resize(1440, 2560);
+        int large = DrawnWidth();
+        Assert.InRange(small, 200, 220);
+        Assert.InRange(large, 400, 440);
     }
 }
