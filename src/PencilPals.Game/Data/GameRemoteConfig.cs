@@ -7,14 +7,15 @@ namespace PencilPals.Game.Data;
 
 /// <summary>
 /// The source of remote parameters: before the first frame it applies the JSON object in
-/// "remote_config.json" of the data directory (none when the file is absent), then, when
-/// <see cref="remoteConfigUrl"/> is set, the object fetched from there. Each batch goes through the settings
-/// record's setters and is followed by one <see cref="OnApplyParam"/>, so the first raise also tells
+/// "remote_config.json" of the data directory (none when the file is absent), then, when the settings
+/// ("config/Services") name a "RemoteConfigUrl", the object fetched from there. Each batch goes through the
+/// settings record's setters and is followed by one <see cref="OnApplyParam"/>, so the first raise also tells
 /// subscribers that the saved settings are in place.
 /// </summary>
 public sealed class GameRemoteConfig : Behaviour
 {
     public const string FileName = "remote_config.json";
+    public const string SettingsResource = "config/Services";
     private static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>Raised once after each applied batch of remote parameters.</summary>
@@ -22,15 +23,19 @@ public sealed class GameRemoteConfig : Behaviour
 
     /// <summary>Setting of the scene: the settings record to write; <see cref="GameData.I"/> when unset.</summary>
     public GameData? gameData;
-    /// <summary>Setting of the scene: an https address answering with a JSON object of parameters; empty for none.</summary>
-    public string remoteConfigUrl = "";
+
+    private sealed class ServiceSettings
+    {
+        public string RemoteConfigUrl = "";
+    }
 
     protected override void Start()
     {
         ApplyBatch(ReadFile(), FileName);
-        if (remoteConfigUrl.Length == 0) return;
-        if (IsAllowedAddress(remoteConfigUrl, out var address)) StartCoroutine(CRFetchRemote(address));
-        else Log.Error($"Remote parameter address refused (https only, or http on this machine): {remoteConfigUrl}");
+        var url = Resources.LoadJson<ServiceSettings>(SettingsResource)?.RemoteConfigUrl ?? "";
+        if (url.Length == 0) return;
+        if (IsAllowedAddress(url, out var address)) StartCoroutine(CRFetchRemote(address));
+        else Log.Error($"Remote parameter address refused (https only, or http on this machine): {url}");
     }
 
     private static string ReadFile()

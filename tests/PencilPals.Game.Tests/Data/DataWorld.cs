@@ -31,6 +31,7 @@ internal sealed class DataWorld : IDisposable
         WriteTable("EventGiftData", TableJson.Tiers(10, 25, 45));
         WriteTable("LuckySpinData", TableJson.Of(new { wheelData = Array.Empty<object>() }));
         WriteTable("EventChangeLevelData", TableJson.Of(new { eventStageName = "S", eventStageImg = "", replaceStageId = 2, eventStageId = 10 }));
+        WriteServiceSettings("");
         Host = new HeadlessHost(ContentDir, DataDir);
     }
 
@@ -39,7 +40,15 @@ internal sealed class DataWorld : IDisposable
     public string DataDir { get; }
     public HeadlessHost Host { get; private set; }
 
-    public void WriteTable(string name, string json) => File.WriteAllText(Path.Combine(ContentDir, name + ".json"), json);
+    public void WriteTable(string name, string json)
+    {
+        var path = Path.Combine(ContentDir, name + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+    }
+
+    public void WriteServiceSettings(string remoteConfigUrl) =>
+        WriteTable(GameRemoteConfig.SettingsResource, TableJson.Of(new { PrivacyPolicyUrl = "https://example.com/p", RemoteConfigUrl = remoteConfigUrl }));
 
     /// <summary>Creates an object whose components are set up by <paramref name="setup"/> before they wake.</summary>
     public T Create<T>(Action<T>? setup = null) where T : Behaviour, new()

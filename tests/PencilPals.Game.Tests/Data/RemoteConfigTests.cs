@@ -8,15 +8,14 @@ namespace PencilPals.Game.Tests.Data;
 
 public class RemoteConfigTests
 {
-    private static int CountApplies(DataWorld world, Action? before = null, string url = "")
+    private static int CountApplies(DataWorld world)
     {
         int applies = 0;
         void Count() => applies++;
         GameRemoteConfig.OnApplyParam += Count;
         try
         {
-            before?.Invoke();
-            world.Create<GameRemoteConfig>(c => c.remoteConfigUrl = url);
+            world.Create<GameRemoteConfig>();
             world.Host.Frames(1);
             return applies;
         }
@@ -86,6 +85,17 @@ public class RemoteConfigTests
         Assert.False(data.DataChanged);
     }
 
+    [Fact]
+    public void A_refused_address_is_logged_and_only_the_file_batch_applies()
+    {
+        using var world = new DataWorld();
+        world.CreateGameData();
+        world.WriteServiceSettings("http://config.example.com/params");
+        Log.Clear();
+        Assert.Equal(1, CountApplies(world));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("config.example.com"));
+    }
+
     [Theory]
     [InlineData("https://config.example.com/params.json", true)]
     [InlineData("http://127.0.0.1:8080/params", true)]
@@ -103,12 +113,13 @@ public class RemoteConfigTests
         using var world = new DataWorld();
         var data = world.CreateGameData();
         using var server = new OneAnswerServer("{\"FullAdsRate\": 33}");
+        world.WriteServiceSettings(server.Address);
         int applies = 0;
         void Count() => applies++;
         GameRemoteConfig.OnApplyParam += Count;
         try
         {
-            world.Create<GameRemoteConfig>(c => c.remoteConfigUrl = server.Address);
+            world.Create<GameRemoteConfig>();
             // The answer comes from another thread in real time, so wait in real time while frames run.
             for (int i = 0; i < 1000 && applies < 2; i++)
             {
