@@ -117,6 +117,7 @@ public sealed class LevelPrefab : IDisposable
             image.Sprite = Sprites.Get(HintDotSprite);
             image.RaycastTarget = false;
             obj.AddComponent<CircleCollider2D>().Radius = dot.Radius;
+            obj.AddComponent<HintDotController>();
         }
         return hints.Transform;
     }
