@@ -94,4 +94,15 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(new Vector2(2, 1), line.Material.MainTextureScale);
         Assert.Equal(new Vector2(0, 1), single.Material.MainTextureScale);
     }
+
+    [Fact]
+    public void Levels_load_by_resource_name_once_and_a_missing_one_gives_null()
+    {
+        var first = LevelPrefab.Load("Level/Level12");
+        Assert.NotNull(first);
+        Assert.Same(first, LevelPrefab.Load("Level/Level12"));
+        Assert.Equal("ChallengeLevels/Level3", LevelPrefab.Load("ChallengeLevels/Level3")!.File.Name);
+        Assert.Null(LevelPrefab.Load("Level/Level1000"));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Level/Level1000"));
+    }
 }

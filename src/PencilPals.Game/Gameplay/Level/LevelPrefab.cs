@@ -2,6 +2,7 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Physics;
+using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Gameplay.Level.Content;
 
@@ -31,6 +32,23 @@ public sealed class LevelPrefab : IDisposable
     }
 
     public LevelFile File { get; }
+
+    private static bool _registered;
+
+    /// <summary>
+    /// The level resource "Level/Level12" or "ChallengeLevels/Level3" (content/...svg) through the resource
+    /// cache: each call holds it once until <see cref="Resources.Release"/>. Null, with an error line, when the
+    /// file is missing or malformed.
+    /// </summary>
+    public static LevelPrefab? Load(string name)
+    {
+        if (!_registered)
+        {
+            Resources.RegisterLoader(FromFile, ".svg");
+            _registered = true;
+        }
+        return Resources.Load<LevelPrefab>(name);
+    }
 
     /// <summary>Reads a level file from disk; a malformed file throws <see cref="LevelFormatException"/>.</summary>
     public static LevelPrefab FromFile(string name, string path) => new(LevelFileReader.Read(System.IO.File.ReadAllText(path), name));
