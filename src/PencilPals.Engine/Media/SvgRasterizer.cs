@@ -22,8 +22,9 @@ public static class SvgRasterizer
         {
             svg = SKSvg.CreateFromSvg(svgText);
         }
-        catch (Exception e) when (e is XmlException or InvalidOperationException or ArgumentException or FormatException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The SVG library reports bad documents through many exception types; callers get one.
             throw new InvalidDataException($"SVG '{nameForErrors}' cannot be read: {e.Message}", e);
         }
         var picture = svg.Picture ?? throw new InvalidDataException($"SVG '{nameForErrors}' has no drawable content.");
