@@ -18,21 +18,31 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         set { _interactable = value; RefreshState(); }
     }
 
+    /// <summary>Runs when the pointer goes down and up on the button without a drag taking it.</summary>
     public UIEvent OnClick { get; } = new();
+    /// <summary>Runs when the pointer goes down on the interactable button.</summary>
     public UIEvent OnPress { get; } = new();
+    /// <summary>Runs when the pointer that pressed the button is lifted or taken by a drag.</summary>
     public UIEvent OnRelease { get; } = new();
+    /// <summary>Runs when the pointer comes over the button.</summary>
     public UIEvent OnEnter { get; } = new();
+    /// <summary>Runs when the pointer leaves the button or is lifted.</summary>
     public UIEvent OnExit { get; } = new();
     /// <summary>Raised with the new state whenever it changes.</summary>
     public UIEvent<ButtonState> OnStateChanged { get; } = new();
 
+    /// <summary>The state last shown.</summary>
     public ButtonState State { get; private set; } = ButtonState.Normal;
+    /// <summary>The pointer went down on the button and has not been released.</summary>
     public bool IsPressed { get; private set; }
+    /// <summary>The pointer is over the button.</summary>
     public bool IsPointerInside { get; private set; }
 
     /// <summary>The graphic that <see cref="ButtonTransition.ColorTint"/> tints; the graphic on this object by default.</summary>
     public Graphic? TargetGraphic { get; set; }
+    /// <summary>The built-in feedback; <see cref="ButtonTransition.None"/> leaves it all to <see cref="OnStateChanged"/>.</summary>
     public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;
+    /// <summary>Tint per state for <see cref="ButtonTransition.ColorTint"/>.</summary>
     public Color NormalColor { get; set; } = Color.White;
     public Color HighlightedColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
@@ -64,6 +74,7 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
     protected internal override void Update() => RefreshState();
 
+    /// <summary>Pointer down: presses the button when it is interactable.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
@@ -72,6 +83,7 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         RefreshState();
     }
 
+    /// <summary>Pointer up: releases a pressed button.</summary>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (!IsPressed) return;
@@ -80,8 +92,10 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         RefreshState();
     }
 
+    /// <summary>Pointer click: runs <see cref="OnClick"/> when interactable.</summary>
     public virtual void OnPointerClick(PointerEventData eventData) => Click();
 
+    /// <summary>Pointer came over the button.</summary>
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         IsPointerInside = true;
@@ -89,6 +103,7 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         RefreshState();
     }
 
+    /// <summary>Pointer left the button.</summary>
     public virtual void OnPointerExit(PointerEventData eventData)
     {
         IsPointerInside = false;

@@ -5,7 +5,9 @@ namespace PencilPals.Engine.UI;
 /// <summary>Sizes its own rectangle to what its layout components ask for (e.g. a list's content to its rows).</summary>
 public sealed class ContentSizeFitter : Behaviour, ILayoutController
 {
+    /// <summary>What the width is sized to.</summary>
     public FitMode HorizontalFit { get; set; }
+    /// <summary>What the height is sized to.</summary>
     public FitMode VerticalFit { get; set; }
 
     int ILayoutController.Order => 0;

@@ -15,6 +15,7 @@ public sealed class Font
         Typeface = typeface;
     }
 
+    /// <summary>The resource name (or the file name without extension).</summary>
     public string Name { get; }
     internal SKTypeface Typeface { get; }
 

@@ -7,6 +7,7 @@ namespace PencilPals.Engine.UI;
 /// <summary>An interface element that draws into its rectangle and can be hit by the pointer.</summary>
 public abstract class Graphic : Behaviour, IDrawable, ILayoutElement
 {
+    /// <summary>The element's colour; its alpha fades it.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Multiplied with <see cref="Color"/> when drawn; buttons put their state colour here.</summary>
@@ -18,6 +19,7 @@ public abstract class Graphic : Behaviour, IDrawable, ILayoutElement
     /// <summary>The colour drawn: <see cref="Color"/> times <see cref="Tint"/>.</summary>
     protected Color DrawColor => Color * Tint;
 
+    /// <summary>Draws the element; called by the frame renderer in hierarchy order.</summary>
     public abstract void Draw(DrawContext context);
 
     /// <summary>Whether a world point hits this element; the rectangle by default.</summary>
@@ -47,6 +49,7 @@ public abstract class Graphic : Behaviour, IDrawable, ILayoutElement
         return local <= 1f ? root : root * MathF.Pow(2f, MathF.Ceiling(MathF.Log2(local) - 1e-4f));
     }
 
+    /// <summary>Layout sizes the element reports; see <see cref="ILayoutElement"/>.</summary>
     public virtual float MinWidth => 0;
     public virtual float PreferredWidth => 0;
     public virtual float FlexibleWidth => -1;

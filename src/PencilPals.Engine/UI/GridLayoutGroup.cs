@@ -8,9 +8,13 @@ namespace PencilPals.Engine.UI;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    /// <summary>Size every child is given.</summary>
     public Vector2 CellSize { get; set; } = new(100, 100);
+    /// <summary>Gaps between columns (x) and rows (y).</summary>
     public Vector2 Spacing { get; set; }
+    /// <summary>Whether cells fill along rows first or down columns first.</summary>
     public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
+    /// <summary>How the number of columns is chosen.</summary>
     public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
     /// <summary>Columns (or rows) under a fixed constraint; at least 1.</summary>
     public int ConstraintCount { get; set; } = 2;

@@ -9,6 +9,7 @@ namespace PencilPals.Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    /// <summary>Gap between neighbouring children.</summary>
     public float Spacing { get; set; }
     /// <summary>The group sets its children's widths (else it only moves them).</summary>
     public bool ChildControlWidth { get; set; } = true;

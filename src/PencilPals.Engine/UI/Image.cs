@@ -18,8 +18,11 @@ public sealed class Image : Graphic
     private static readonly Color[] Colors = new Color[1];
     private float _fillAmount = 1f;
 
+    /// <summary>The picture; none draws a flat <see cref="Graphic.Color"/>.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>Whole picture or a partly filled one.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
+    /// <summary>How a filled image reveals itself.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     /// <summary>Where the fill starts; see <see cref="UI.FillMethod"/> for the meaning of each value.</summary>
     public int FillOrigin { get; set; }

@@ -46,23 +46,31 @@ public sealed class Label : Graphic
         _version++;
     }
 
+    /// <summary>The text shown, with rich-text tags when <see cref="RichText"/> is on.</summary>
     public string Text { get => _text; set => Set(ref _text, value ?? ""); }
     /// <summary>The font; <see cref="UI.Font.Default"/> when none is set.</summary>
     public Font? Font { get => _font; set => Set(ref _font, value); }
     /// <summary>Size in canvas units.</summary>
     public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
+    /// <summary>Where the text block sits in the rectangle.</summary>
     public TextAnchor Alignment { get => _alignment; set => Set(ref _alignment, value); }
+    /// <summary>Whether lines wrap at the rectangle's width.</summary>
     public HorizontalWrapMode HorizontalOverflow { get => _horizontal; set => Set(ref _horizontal, value); }
+    /// <summary>Whether lines below the rectangle are dropped (the first line always stays).</summary>
     public VerticalWrapMode VerticalOverflow { get => _vertical; set => Set(ref _vertical, value); }
     /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+    /// <summary>Colour of the outline drawn around the glyphs.</summary>
     public Color OutlineColor { get => _outlineColor; set => Set(ref _outlineColor, value); }
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get => _outlineWidth; set => Set(ref _outlineWidth, value); }
+    /// <summary>Whether tags are read as styling (else shown as written).</summary>
     public bool RichText { get => _richText; set => Set(ref _richText, value); }
     /// <summary>Picks the largest whole size between <see cref="MinSize"/> and <see cref="MaxSize"/> at which the text fits.</summary>
     public bool BestFit { get => _bestFit; set => Set(ref _bestFit, value); }
+    /// <summary>Smallest size best fit may choose, in canvas units.</summary>
     public float MinSize { get => _minSize; set => Set(ref _minSize, value); }
+    /// <summary>Largest size best fit may choose, in canvas units.</summary>
     public float MaxSize { get => _maxSize; set => Set(ref _maxSize, value); }
 
     /// <summary>The size the text was last drawn at (differs from <see cref="FontSize"/> under best fit).</summary>

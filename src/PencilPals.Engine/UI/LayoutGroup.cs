@@ -11,7 +11,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
 {
     private readonly List<RectTransform> _children = new();
 
+    /// <summary>Space kept free inside the group's edges.</summary>
     public RectOffset Padding { get; set; } = new();
+    /// <summary>Where the children sit when they do not fill the group.</summary>
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>The children that take part in layout, in sibling order (refilled on each call).</summary>
@@ -48,6 +50,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         return which switch { 0 => min, 1 => MathF.Max(min, preferred), _ => flexible };
     }
 
+    /// <summary>Sizes the children need, for the groups and fitters above.</summary>
     public float MinWidth => Input(0, 0);
     public float PreferredWidth => Input(0, 1);
     public float FlexibleWidth => Input(0, 2);

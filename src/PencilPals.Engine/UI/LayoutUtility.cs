@@ -9,11 +9,14 @@ namespace PencilPals.Engine.UI;
 /// </summary>
 public static class LayoutUtility
 {
+    /// <summary>Smallest size along the axis.</summary>
     public static float GetMinSize(RectTransform rect, int axis) => Get(rect, axis, Kind.Min);
 
+    /// <summary>Size the element asks for along the axis.</summary>
     public static float GetPreferredSize(RectTransform rect, int axis) =>
         MathF.Max(Get(rect, axis, Kind.Min), Get(rect, axis, Kind.Preferred));
 
+    /// <summary>Share of spare space the element takes along the axis.</summary>
     public static float GetFlexibleSize(RectTransform rect, int axis) => Get(rect, axis, Kind.Flexible);
 
     private enum Kind { Min, Preferred, Flexible }

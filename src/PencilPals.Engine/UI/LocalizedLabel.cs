@@ -23,6 +23,7 @@ public sealed class LocalizedLabel : Behaviour
         }
     }
 
+    /// <summary>The named parameters set so far.</summary>
     public IReadOnlyDictionary<string, string> Parameters => _parameters;
 
     /// <summary>Sets a named parameter and updates the text.</summary>
@@ -32,6 +33,7 @@ public sealed class LocalizedLabel : Behaviour
         Refresh();
     }
 
+    /// <summary>The value of a named parameter, or null.</summary>
     public string? GetParameter(string name) => _parameters.TryGetValue(name, out var v) ? v : null;
 
     /// <summary>Writes the translated text into the label; nothing without a term.</summary>

@@ -14,6 +14,7 @@ public sealed class PointerEventData
     public Vector2 Delta { get; internal set; }
     /// <summary>Where the pointer went down, in window pixels.</summary>
     public Vector2 PressPosition { get; internal set; }
+    /// <summary>The position in world units.</summary>
     public Vector2 WorldPosition => Camera.ScreenToWorld(Position);
     /// <summary>The topmost element under the pointer this frame.</summary>
     public GameObject? CurrentRaycast { get; internal set; }
@@ -21,6 +22,7 @@ public sealed class PointerEventData
     public GameObject? PointerPress { get; internal set; }
     /// <summary>The element that takes a drag once the pointer moves past the threshold.</summary>
     public GameObject? PointerDrag { get; internal set; }
+    /// <summary>A drag handler has taken the pointer.</summary>
     public bool Dragging { get; internal set; }
     /// <summary>False once a drag began elsewhere: a release then clicks nothing.</summary>
     public bool EligibleForClick { get; internal set; }

@@ -15,10 +15,13 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private Rect _viewBounds, _contentBounds;
     private bool _dragging;
 
+    /// <summary>The rectangle that moves; normally a child of the viewport.</summary>
     public RectTransform? Content { get; set; }
     /// <summary>The visible area; the scroll view's own rectangle when not set.</summary>
     public RectTransform? Viewport { get; set; }
+    /// <summary>Whether the content moves sideways.</summary>
     public bool Horizontal { get; set; } = true;
+    /// <summary>Whether the content moves up and down.</summary>
     public bool Vertical { get; set; } = true;
     public MovementType MovementType { get; set; } = MovementType.Elastic;
     /// <summary>Time (seconds) the elastic pull takes to bring the content back.</summary>
