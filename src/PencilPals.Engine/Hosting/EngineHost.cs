@@ -48,6 +48,7 @@ public sealed class EngineHost : IDisposable
         EventSystem.Reset();
         FrameRenderer.Reset();
         Localization.Localization.Reset();
+        WebRequest.Reset();
         MainThreadDispatcher.Reset();
         Camera.Offset = default;
         Physics2D.Reset();

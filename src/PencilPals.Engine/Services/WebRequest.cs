@@ -28,7 +28,12 @@ public sealed class WebRequest : YieldInstruction
         DefaultRequestHeaders = { { "User-Agent", "PencilPals" } },
     };
 
+    // Requests still running when a host ends are cancelled, and their results never reach the next host.
+    private static readonly HashSet<WebRequest> Running = new();
+    private static int _generation;
+
     private readonly CancellationTokenSource _cancel = new();
+    private readonly int _startedIn = Volatile.Read(ref _generation);
     private volatile float _progress;
     private volatile bool _aborted;
 
@@ -86,6 +91,7 @@ public sealed class WebRequest : YieldInstruction
             return request;
         }
         request._cancel.CancelAfter(request.Timeout);
+        lock (Running) Running.Add(request);
         _ = Task.Run(() => request.RunAsync(uri));
         return request;
     }
@@ -128,7 +134,24 @@ public sealed class WebRequest : YieldInstruction
         {
             if (temp != null) TryDelete(temp);
         }
-        MainThreadDispatcher.Enqueue(() => Finish(code, text, received, error));
+        lock (Running)
+        {
+            Running.Remove(this);
+            if (_startedIn == _generation) MainThreadDispatcher.Enqueue(() => Finish(code, text, received, error));
+        }
+    }
+
+    /// <summary>Cancels every running request; their results are dropped (a host is ending or starting).</summary>
+    internal static void Reset()
+    {
+        WebRequest[] running;
+        lock (Running)
+        {
+            _generation++;
+            running = Running.ToArray();
+            Running.Clear();
+        }
+        foreach (var request in running) request.Abort();
     }
 
     private async Task<long> CopyAsync(Stream from, Stream to, long? length)

@@ -131,6 +131,24 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void ANewHostCancelsRequestsOfTheOldOneAndNeverSeesTheirResults()
+    {
+        var target = _dir.File("promo.mp4");
+        var request = WebRequest.Download(_server.Prefix + "stall", target);
+        bool completed = false;
+        request.Completed += _ => completed = true;
+        _host.StepUntil(() => request.Progress > 0 || WallWait(), 60f, "download under way");
+
+        using var next = new HeadlessHost();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Directory.GetFiles(_dir.Path).Length > 0 && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(10);
+        next.Frames(10);
+        Assert.Empty(Directory.GetFiles(_dir.Path));
+        Assert.False(completed);
+        Assert.False(request.IsDone);
+    }
+
+    [Fact]
     public void OnlyWebAddressesAreFetched()
     {
         var request = WebRequest.Get("file:///etc/passwd");
