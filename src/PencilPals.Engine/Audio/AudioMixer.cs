@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PencilPals.Engine.Services;
 
 namespace PencilPals.Engine.Audio;
 
@@ -65,6 +66,9 @@ public sealed class AudioMixer
 
     /// <summary>Level in dB of a linear gain; silence is -80 dB.</summary>
     public static float GainToDb(float gain) => gain <= 1e-4f ? SilentDb : MathF.Max(SilentDb, 20f * MathF.Log10(gain));
+
+    /// <summary>Loads content/&lt;name&gt;.mixer.json (the form of <see cref="FromJson"/>) through <see cref="Resources"/>; null (with the error logged) when it cannot.</summary>
+    public static AudioMixer? Load(string name) => Resources.Load<AudioMixer>(name);
 
     /// <summary>
     /// Reads a mixer description: <c>{"name": "Main", "groups": [{"name": "SFX", "parent": "Master", "volume": 0,

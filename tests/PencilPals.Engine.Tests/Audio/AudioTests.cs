@@ -163,6 +163,19 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_mixer_loads_by_resource_name()
+    {
+        File.WriteAllText(Path.Combine(_content, "audio", "Main.mixer.json"), """{"groups":[{"name":"SFX","exposed":"SFXVol"}]}""");
+        File.WriteAllText(Path.Combine(_content, "audio", "Broken.mixer.json"), """{"groups":[{"name":"SFX","parent":"Nope"}]}""");
+        var mixer = AudioMixer.Load("audio/Main");
+        Assert.NotNull(mixer);
+        Assert.True(mixer.SetFloat("SFXVol", -80f));
+        Assert.Equal(0f, mixer.FindMatchingGroups("SFX")[0].Gain);
+        Assert.Null(AudioMixer.Load("audio/Broken"));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Nope"));
+    }
+
+    [Fact]
     public void Missing_or_undecodable_clips_log_and_play_nothing()
     {
         Assert.Null(AudioClip.Load("audio/Nothing"));
