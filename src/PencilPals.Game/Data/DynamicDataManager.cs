@@ -162,8 +162,8 @@ public partial class DynamicDataManager : Behaviour
         return text;
     }
 
-    /// <summary>The date stored under <paramref name="key"/>, or <paramref name="fallback"/> when it was never written or is unreadable.</summary>
-    internal static DateTime ReadDate(string key, DateTime fallback)
+    /// <summary>The date text stored under <paramref name="key"/>, or <paramref name="fallback"/> when it was never written ("o") or is unreadable.</summary>
+    public static DateTime ReadDate(string key, DateTime fallback)
     {
         var text = PlayerPrefs.GetString(key, ProgressKeys.DateDefault);
         if (text == ProgressKeys.DateDefault) return fallback;
@@ -172,7 +172,8 @@ public partial class DynamicDataManager : Behaviour
         return fallback;
     }
 
-    internal static void WriteDate(string key, DateTime date) =>
+    /// <summary>Stores a date as date text: the round-trip form with seven fractional digits and the local offset.</summary>
+    public static void WriteDate(string key, DateTime date) =>
         PlayerPrefs.SetString(key, date.ToString("O", CultureInfo.InvariantCulture));
 
     private int SkinCount(int category) =>
