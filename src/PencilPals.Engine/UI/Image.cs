@@ -12,9 +12,10 @@ namespace PencilPals.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    private static readonly Vector2[] Positions = new Vector2[8];
-    private static readonly Vector2[] Uvs = new Vector2[8];
-    private static readonly ushort[] Indices = new ushort[18];
+    private static readonly Vector2[] Positions = new Vector2[16];
+    private static readonly Vector2[] Uvs = new Vector2[16];
+    private static readonly ushort[] Indices = new ushort[54];
+    private static readonly float[] Xs = new float[4], Ys = new float[4], Us = new float[4], Vs = new float[4];
     private static readonly Color[] Colors = new Color[1];
     private float _fillAmount = 1f;
 
@@ -30,6 +31,13 @@ public sealed class Image : Graphic
     public bool FillClockwise { get; set; } = true;
     /// <summary>Shown part of a filled image, 0..1.</summary>
     public float FillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
+    /// <summary>
+    /// Sliced images: the sprite's edges that keep their size (left, bottom, right, top) in the sprite's own
+    /// units; the middle stretches. Corners shrink evenly when the rectangle is smaller than two borders.
+    /// </summary>
+    public Vector4 SliceBorder { get; set; }
+    /// <summary>Sliced images draw their middle part; false leaves a frame only.</summary>
+    public bool FillCenter { get; set; } = true;
     /// <summary>Keeps the sprite's proportions inside the rectangle, aligned by the pivot.</summary>
     public bool PreserveAspect { get; set; }
     /// <summary>Hits count only where the sprite's opacity is at least this; 0 tests the rectangle alone.</summary>
@@ -53,7 +61,7 @@ public sealed class Image : Graphic
     private Rect DrawnRect()
     {
         var r = Transform.Rect;
-        if (!PreserveAspect || Sprite == null || r.Width <= 0 || r.Height <= 0) return r;
+        if (!PreserveAspect || Type == ImageType.Sliced || Sprite == null || r.Width <= 0 || r.Height <= 0) return r;
         var native = Sprite.NativeSize;
         if (native.X <= 0 || native.Y <= 0) return r;
         float spriteAspect = native.X / native.Y, rectAspect = r.Width / r.Height;
@@ -75,8 +83,10 @@ public sealed class Image : Graphic
         var texture = TextureId.White;
         if (Sprite != null)
         {
+            // A sliced sprite is shown at its own size in the corners, so that is the size it is made at.
+            var size = IsSliced ? Sprite.NativeSize : r.Size;
             var px = RenderPixelScale;
-            texture = Sprite.GetTexture(Math.Max(1, (int)MathF.Ceiling(r.Width * px.X)), Math.Max(1, (int)MathF.Ceiling(r.Height * px.Y)));
+            texture = Sprite.GetTexture(Math.Max(1, (int)MathF.Ceiling(size.X * px.X)), Math.Max(1, (int)MathF.Ceiling(size.Y * px.Y)));
         }
         var m = Transform.LocalToWorld;
         var color = Material == null ? DrawColor : DrawColor * Material.Color;
@@ -85,9 +95,16 @@ public sealed class Image : Graphic
             ImageShine.Draw(context, Sprite, r, m, Material.GetFloat(ImageShine.LocationName), color.A);
     }
 
+    private bool IsSliced => Type == ImageType.Sliced && Sprite != null && SliceBorder != Vector4.Zero;
+
     private void DrawBody(DrawContext context, TextureId texture, Rect r, Matrix3x2 m, Color color)
     {
-        if (Type == ImageType.Simple || (_fillAmount >= 1f && FillMethod != FillMethod.Radial360))
+        if (IsSliced)
+        {
+            DrawSliced(context, texture, r, m, color);
+            return;
+        }
+        if (Type != ImageType.Filled || (_fillAmount >= 1f && FillMethod != FillMethod.Radial360))
         {
             context.DrawQuad(texture, Corner(r, m, 0, 0), Corner(r, m, 0, 1), Corner(r, m, 1, 1), Corner(r, m, 1, 0), Vector2.Zero, Vector2.One, color);
             return;
@@ -101,6 +118,37 @@ public sealed class Image : Graphic
         }
         Colors[0] = color;
         context.DrawMesh(texture, Positions.AsSpan(0, vertices), Uvs.AsSpan(0, vertices), Colors, Indices.AsSpan(0, indices));
+    }
+
+    /// <summary>Nine quads: fixed corners, edges stretched along one axis, the middle along both.</summary>
+    private void DrawSliced(DrawContext context, TextureId texture, Rect r, Matrix3x2 m, Color color)
+    {
+        var native = Sprite!.NativeSize;
+        var b = SliceBorder;
+        float shrinkX = b.X + b.Z > r.Width ? r.Width / (b.X + b.Z) : 1f;
+        float shrinkY = b.Y + b.W > r.Height ? r.Height / (b.Y + b.W) : 1f;
+        Xs[0] = r.XMin; Xs[1] = r.XMin + b.X * shrinkX; Xs[2] = r.XMax - b.Z * shrinkX; Xs[3] = r.XMax;
+        Ys[0] = r.YMin; Ys[1] = r.YMin + b.Y * shrinkY; Ys[2] = r.YMax - b.W * shrinkY; Ys[3] = r.YMax;
+        Us[0] = 0; Us[1] = b.X / native.X; Us[2] = 1 - b.Z / native.X; Us[3] = 1;
+        // Texture rows run top to bottom.
+        Vs[0] = 1; Vs[1] = 1 - b.Y / native.Y; Vs[2] = b.W / native.Y; Vs[3] = 0;
+        for (int y = 0; y < 4; y++)
+        for (int x = 0; x < 4; x++)
+        {
+            Positions[y * 4 + x] = Vector2.Transform(new Vector2(Xs[x], Ys[y]), m);
+            Uvs[y * 4 + x] = new Vector2(Us[x], Vs[y]);
+        }
+        int indices = 0;
+        for (int y = 0; y < 3; y++)
+        for (int x = 0; x < 3; x++)
+        {
+            if (x == 1 && y == 1 && !FillCenter) continue;
+            int i = y * 4 + x;
+            Indices[indices++] = (ushort)i; Indices[indices++] = (ushort)(i + 4); Indices[indices++] = (ushort)(i + 5);
+            Indices[indices++] = (ushort)i; Indices[indices++] = (ushort)(i + 5); Indices[indices++] = (ushort)(i + 1);
+        }
+        Colors[0] = color;
+        context.DrawMesh(texture, Positions, Uvs, Colors, Indices.AsSpan(0, indices));
     }
 
     private static Vector2 Corner(Rect r, Matrix3x2 m, float u, float v) =>

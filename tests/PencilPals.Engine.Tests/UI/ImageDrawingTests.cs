@@ -7,7 +7,8 @@ using PencilPals.Engine.UI;
 
 namespace PencilPals.Engine.Tests.UI;
 
-public sealed class ImageShineTests : IDisposable
+/// <summary>What images send to the device: nine-slice geometry and the shine band.</summary>
+public sealed class ImageDrawingTests : IDisposable
 {
     private readonly PixelRecordingBackend _backend = new();
     private readonly ManualClock _clock = new();
@@ -15,7 +16,7 @@ public sealed class ImageShineTests : IDisposable
     private readonly Image _image;
     private readonly Material _material = new("Shine");
 
-    public ImageShineTests()
+    public ImageDrawingTests()
     {
         var dir = Path.GetTempPath();
         _host = new EngineHost(_backend, _clock, new HostOptions(dir, dir));
@@ -65,5 +66,39 @@ public sealed class ImageShineTests : IDisposable
         var mask = _backend.Pixels.Textures[band.Texture.Value];
         Assert.Equal((255, 255, 255, 255), _backend.Pixels.PixelAt(band.Texture, 5, 30));
         Assert.Equal(0, _backend.Pixels.PixelAt(band.Texture, mask.W - 5, 30).A);
+    }
+
+    [Theory]
+    // rectangle width, fill centre, expected x of the four columns (window pixels), triangles
+    [InlineData(300f, true, new[] { 210f, 230f, 490f, 510f }, 18)]
+    [InlineData(300f, false, new[] { 210f, 230f, 490f, 510f }, 16)]
+    [InlineData(30f, true, new[] { 345f, 360f, 360f, 375f }, 18)] // narrower than two borders: corners shrink evenly
+    public void Sliced_image_keeps_its_corners_and_stretches_the_middle(float width, bool fillCenter, float[] columns, int triangles)
+    {
+        var sprite = new TestSprite(new Vector2(100, 100));
+        _image.Sprite = sprite;
+        _image.Material = null;
+        _image.Type = ImageType.Sliced;
+        _image.SliceBorder = new Vector4(20, 10, 20, 30);
+        _image.FillCenter = fillCenter;
+        _image.Transform.SizeDelta = new Vector2(width, 100);
+        Frame();
+
+        Assert.Equal((100, 100), sprite.Requests[^1]);
+        var draw = Assert.Single(_backend.Pixels.Draws);
+        Assert.Equal(triangles, draw.Indices.Length / 3);
+        var xs = draw.Vertices.Select(v => v.Position.X).Distinct().Order().ToArray();
+        Assert.Equal(columns.Distinct().ToArray(), xs, new FloatNear());
+        // Rows: the bottom border is 10 and the top one 30 units (window y runs down from the top).
+        var ys = draw.Vertices.Select(v => v.Position.Y).Distinct().Order().ToArray();
+        Assert.Equal(new[] { 590f, 620f, 680f, 690f }, ys, new FloatNear());
+        var us = draw.Vertices.Select(v => v.Uv.X).Distinct().Order().ToArray();
+        Assert.Equal(new[] { 0f, 0.2f, 0.8f, 1f }, us, new FloatNear());
+    }
+
+    private sealed class FloatNear : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+        public int GetHashCode(float v) => 0;
     }
 }
