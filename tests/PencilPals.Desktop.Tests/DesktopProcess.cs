@@ -6,16 +6,45 @@ namespace PencilPals.Desktop.Tests;
 public sealed class DesktopProcess : IDisposable
 {
     private readonly Process _process;
-    private readonly Task<string> _stdout, _stderr;
+    private readonly System.Text.StringBuilder _output = new();
+    private readonly SemaphoreSlim _lines = new(0);
 
     private DesktopProcess(ProcessStartInfo start)
     {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
-        _process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
-        _stdout = _process.StandardOutput.ReadToEndAsync();
-        _stderr = _process.StandardError.ReadToEndAsync();
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        if (!_process.Start()) throw new InvalidOperationException("Could not start the desktop program.");
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    private void Append(string? line)
+    {
+        if (line == null) return;
+        lock (_output) _output.AppendLine(line);
+        _lines.Release();
+    }
+
+    private string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    /// <summary>Waits until the program has printed <paramref name="line"/>.</summary>
+    public void WaitForLine(string line, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!Output.Contains(line, StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow >= deadline) throw new TimeoutException($"The desktop program did not print '{line}' in time:\n{Output}");
+            // Once it has exited, a line still in the pipe arrives shortly or never.
+            if (!_lines.Wait(TimeSpan.FromMilliseconds(200)) && _process.HasExited)
+                throw new InvalidOperationException($"The desktop program exited without printing '{line}':\n{Output}");
+        }
     }
 
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -60,12 +89,14 @@ public sealed class DesktopProcess : IDisposable
             _process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The desktop program did not exit within {timeout.TotalSeconds} s.");
         }
-        return (_process.ExitCode, _stdout.Result + _stderr.Result);
+        _process.WaitForExit(); // lets the output readers finish
+        return (_process.ExitCode, Output);
     }
 
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        _lines.Dispose();
     }
 }

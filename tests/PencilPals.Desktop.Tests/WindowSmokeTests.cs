@@ -7,6 +7,7 @@ namespace PencilPals.Desktop.Tests;
 public sealed class WindowSmokeTests : IDisposable
 {
     private const int Width = 540, Height = 960;
+    private const float DragDistance = 150f;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "pencilpals-window-" + Guid.NewGuid().ToString("N"));
 
     public WindowSmokeTests() => Directory.CreateDirectory(_dir);
@@ -46,6 +47,7 @@ public sealed class WindowSmokeTests : IDisposable
         at.Expect(LineColor, LineCell, "the line");
         at.Expect(Background, LineCell + new Vector2(0, LineWidth * CanvasUnitsPerWorldUnit * 1.5f), "beside the line");
         at.Expect(ScrollColor, ScrollCell, "the scroll view's content");
+        at.Expect(ScrollColor, ScrollCell + new Vector2(0, CellSize / 2f - 20f), "the scroll view's top before any drag");
         at.Expect(Background, ScrollCell + new Vector2(0, CellSize / 2f + ScrollOverhang / 2f), "content clipped by the mask");
         at.Expect(IdleColor, ButtonCell, "the button before any click");
         at.Expect(IdleColor, KeyCell, "the key patch before any key");
@@ -60,17 +62,30 @@ public sealed class WindowSmokeTests : IDisposable
         var xdotool = VirtualDisplay.Xdotool!;
         var wait = TimeSpan.FromSeconds(30);
         using var x = new PrivateXServer();
-        // Four seconds of frames at 60 per second leave time to send the input after the window shows.
-        using var app = DesktopProcess.StartOn(x.Display, Arguments(240));
+        // Five seconds of frames at 60 per second leave time to send the input once the scene is up.
+        using var app = DesktopProcess.StartOn(x.Display, Arguments(300));
+        app.WaitForLine(Diagnostics.ReadySignal.Line, wait);
         var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
         var (bx, by) = ScreenshotProbe.Pixel(ButtonCell, Width, Height);
         x.RunClient(xdotool, wait, "mousemove", "--window", window, bx.ToString(), by.ToString(), "mousedown", "1");
         Thread.Sleep(150);
         x.RunClient(xdotool, wait, "mouseup", "1");
         x.RunClient(xdotool, wait, "key", "--window", window, "Escape");
+        var (sx, sy) = ScreenshotProbe.Pixel(ScrollCell, Width, Height);
+        x.RunClient(xdotool, wait, "mousemove", "--window", window, sx.ToString(), sy.ToString(), "mousedown", "1");
+        // Down by DragDistance canvas units in steps that the frames see one by one.
+        int pixels = ScreenshotProbe.Pixel(ScrollCell - new Vector2(0, DragDistance), Width, Height).Y - sy;
+        for (int step = 1; step <= 6; step++)
+        {
+            Thread.Sleep(50);
+            x.RunClient(xdotool, wait, "mousemove", "--window", window, sx.ToString(), (sy + pixels * step / 6).ToString());
+        }
+        Thread.Sleep(100);
+        x.RunClient(xdotool, wait, "mouseup", "1");
 
         using var at = Screenshot(app.WaitForExit(TimeSpan.FromSeconds(120)));
         at.Expect(ClickedColor, ButtonCell, "the clicked button");
         at.Expect(KeyColor, KeyCell, "the key patch after Escape");
+        at.Expect(ScrollTopColor, ScrollCell + new Vector2(0, CellSize / 2f - DragDistance / 2f), "the band dragged into the scroll view");
     }
 }

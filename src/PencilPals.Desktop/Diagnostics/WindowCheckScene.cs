@@ -42,6 +42,7 @@ public static class WindowCheckScene
     public static readonly Color LineColor = new(1f, 0.5f, 0f);
     public static readonly Color ParticleColor = new(0f, 1f, 0f);
     public static readonly Color ScrollColor = new(0.2f, 0.4f, 1f);
+    public static readonly Color ScrollTopColor = new(1f, 1f, 0.6f);
     public static readonly Color IdleColor = new(0.5f, 0.5f, 0.5f);
     public static readonly Color ClickedColor = new(1f, 0.2f, 0.2f);
     public static readonly Color KeyColor = new(1f, 1f, 1f);
@@ -58,6 +59,7 @@ public static class WindowCheckScene
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<ReadySignal>();
 
         var image = Cell(canvas, "Image", ImageCell).AddComponent<Image>();
         image.Sprite = TwoToneSprite();
@@ -76,9 +78,20 @@ public static class WindowCheckScene
 
         var viewport = Cell(canvas, "Scroll", ScrollCell);
         viewport.AddComponent<RectMask>();
+        viewport.AddComponent<Image>().Color = Background;
         var content = new GameObject("Content", viewport.Transform);
         content.Transform.Layout(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, CellSize + 2 * ScrollOverhang));
         content.AddComponent<Image>().Color = ScrollColor;
+        // The band above the viewport comes into view only when the list is dragged down.
+        var band = new GameObject("TopBand", content.Transform);
+        band.Transform.Layout(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, ScrollOverhang), new Vector2(0.5f, 1));
+        band.AddComponent<Image>().Color = ScrollTopColor;
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.Transform;
+        scroll.Content = content.Transform;
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        scroll.MovementType = MovementType.Clamped;
 
         var button = Cell(canvas, "Button", ButtonCell, ControlSize);
         var face = button.AddComponent<Image>();
