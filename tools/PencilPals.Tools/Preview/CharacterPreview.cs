@@ -5,15 +5,24 @@ using Svg.Skia;
 
 namespace PencilPals.Tools.Preview;
 
-/// <summary>Draws the characters' skeleton in its setup pose (default clothes) with its feet at a canvas point.</summary>
+/// <summary>Draws the characters' skeleton (default clothes) with its feet at a canvas point, in its setup pose or a clip's pose.</summary>
 public static class CharacterPreview
 {
     private static SkeletonData? _data;
 
-    public static void Draw(SKCanvas canvas, Vector2 feet)
-    {
+    public static SkeletonData Data =>
         _data ??= SkeletonJson.Read(File.ReadAllText(Path.Combine(RepoPaths.Content, "characters", "Characters.json")), "characters/Characters");
-        var skeleton = new PencilPals.Engine.Media.Skeleton.Skeleton(_data);
+
+    public static void Draw(SKCanvas canvas, Vector2 feet, string? clip = null, float time = 0)
+    {
+        var skeleton = new PencilPals.Engine.Media.Skeleton.Skeleton(Data);
+        if (clip != null)
+        {
+            var state = new AnimationState(Data);
+            state.SetAnimation(0, clip, loop: true);
+            state.Update(time);
+            state.Apply(skeleton);
+        }
         skeleton.UpdateWorldTransform();
         foreach (var slot in skeleton.Slots)
         {
