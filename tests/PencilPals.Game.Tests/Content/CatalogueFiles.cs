@@ -13,6 +13,13 @@ internal static class CatalogueFiles
 
     public static readonly string[] DecoFolders = ["curtain", "wall", "floor", "couch", "lamp", "table", "carpet"];
 
+    private static readonly JsonSerializerOptions TableOptions = new() { IncludeFields = true };
+
+    /// <summary>A packaged table read into the game's record type.</summary>
+    public static T Load<T>(string resourceName) =>
+        JsonSerializer.Deserialize<T>(File.ReadAllText(Path.Combine(ContentDir, resourceName + ".json")), TableOptions)
+        ?? throw new InvalidDataException(resourceName + " is null");
+
     public static JsonElement Table(string resourceName)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentDir, resourceName + ".json")));
