@@ -23,7 +23,6 @@ public sealed class RaylibBackend : IPlatformBackend
     public IGraphicsDevice Graphics => _graphics;
     public IInputSource Input => _input;
     public IAudioDevice Audio => _audio;
-    public RaylibWindow RaylibWindow => _window;
 
     /// <summary>Shows the frame drawn since the last call and polls the window's events.</summary>
     public void Present() => _graphics.Present();

@@ -19,9 +19,6 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public RaylibGraphics(RaylibWindow window) => _window = window;
 
-    /// <summary>Number of textures alive on the GPU.</summary>
-    public int TextureCount => _textures.Count;
-
     public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is empty.");
