@@ -83,7 +83,7 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
         WriteTerms(terms);
     }
 
-    // A stage's picture is the completed picture of its first level, cropped to the play field.
+    // A stage's picture is the completed picture of its first level, cropped to the play field at the header's 26:17 shape.
     private void WriteStages(LevelPlan plan, Dictionary<int, XDocument> firstPictures, Dictionary<string, Dictionary<string, string>> terms)
     {
         var dir = Path.Combine(contentFolder, "stages");
@@ -95,7 +95,7 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
             var source = firstPictures[s].Root!;
             var after = source.Elements().First(e => (string?)e.Attribute("id") == "after");
             var picture = new XElement(LevelComposer.Svg + "svg",
-                new XAttribute("width", 480), new XAttribute("height", 360), new XAttribute("viewBox", "0 120 720 540"),
+                new XAttribute("width", 390), new XAttribute("height", 255), new XAttribute("viewBox", "0 160 720 470"),
                 source.Elements().Where(e => e.Name.LocalName == "defs").Select(d => new XElement(d)),
                 new XElement(LevelComposer.Svg + "g", after.Nodes()));
             new XDocument(picture).Save(Path.Combine(dir, $"Stage{s + 1}.svg"));
