@@ -54,6 +54,9 @@ public sealed class LocalizedLabel : Behaviour
         Refresh();
     }
 
+    // The label may have been added after this component was enabled.
+    protected internal override void Start() => Refresh();
+
     protected internal override void OnDisable()
     {
         Localization.Localization.LanguageChanged -= Refresh;

@@ -37,7 +37,13 @@ internal sealed class TextLayout : IDisposable
     internal SKFont FontFor(TextStyle style)
     {
         if (_fonts.TryGetValue(style, out var f)) return f;
-        f = new SKFont(_typeface, style.Size) { Embolden = style.Bold, SkewX = style.Italic ? -0.2f : 0f, Subpixel = true };
+        // Unhinted, linear metrics: widths scale exactly with the size, so text measured in canvas units for
+        // layout breaks the same way when painted at the screen's pixel scale.
+        f = new SKFont(_typeface, style.Size)
+        {
+            Embolden = style.Bold, SkewX = style.Italic ? -0.2f : 0f, Subpixel = true,
+            Hinting = SKFontHinting.None, LinearMetrics = true,
+        };
         _fonts[style] = f;
         return f;
     }
@@ -139,9 +145,9 @@ internal sealed class TextLayout : IDisposable
         if (_word.Count == 0) return line;
         float wordWidth = 0;
         foreach (var p in _word) wordWidth += p.Width;
-        if (line.Pieces.Count > 0 && TrimmedWidth(line) + wordWidth > maxWidth)
+        if (line.Pieces.Count > 0 && TrimmedWidth(line) + wordWidth > maxWidth + Slack(maxWidth))
             line = EndLine(line, _word[0].Style);
-        if (wordWidth > maxWidth)
+        if (wordWidth > maxWidth + Slack(maxWidth))
         {
             // Longer than a whole line: break it between characters.
             foreach (var p in _word)
@@ -167,6 +173,9 @@ internal sealed class TextLayout : IDisposable
         _word.Clear();
         return line;
     }
+
+    /// <summary>Rounding room, so a box sized to the text's own width does not break its last word.</summary>
+    private static float Slack(float maxWidth) => float.IsInfinity(maxWidth) ? 0 : MathF.Max(0.01f, maxWidth * 1e-4f);
 
     private static float TrimmedWidth(Line line)
     {

@@ -157,4 +157,27 @@ public sealed class LabelTests : IDisposable
         Assert.InRange(dx, 600 - textWidth - 3, 600 - textWidth + 3);
         Assert.InRange(dy, 300 - label.PreferredHeight - 3, 300 - label.PreferredHeight + 3);
     }
+
+    [Fact]
+    public void Label_sized_to_its_own_text_by_a_fitter_stays_on_one_line_at_any_screen_scale()
+    {
+        if (NoFont()) return;
+        ((Backend.Headless.HeadlessWindow)_backend.Window).Resize(1080, 1920);
+        var fitted = NewLabel("Reach level 12 to unlock the pack", new Vector2(10, 10));
+        var fitter = fitted.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = fitter.VerticalFit = FitMode.PreferredSize;
+        var single = NewLabel(fitted.Text, new Vector2(2000, 200));
+        single.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        single.Transform.AnchoredPosition = new Vector2(0, 300);
+        // Hinted glyph widths do not scale with the size; at some sizes the painted text would be wider
+        // than the measured one and break its last word.
+        for (int size = 18; size <= 44; size++)
+        {
+            fitted.FontSize = single.FontSize = size;
+            Frame();
+            var heights = _backend.Pixels.Draws.Where(d => d.Texture != TextureId.White)
+                .Select(d => _backend.Pixels.Textures[d.Texture.Value].H).ToArray();
+            Assert.True(heights.Length == 2 && heights[0] == heights[1], $"size {size}: texture heights {string.Join(", ", heights)}");
+        }
+    }
 }
