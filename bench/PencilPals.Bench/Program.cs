@@ -8,6 +8,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["window"] = WindowBenchmark.Run,
     ["interface"] = InterfaceBenchmark.Run,
     ["store"] = StoreBenchmark.Run,
+    ["levels"] = LevelBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
