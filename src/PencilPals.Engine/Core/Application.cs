@@ -12,28 +12,8 @@ public static class Application
     public static bool IsFocused { get; internal set; } = true;
     public static bool IsPaused { get; internal set; }
 
-    private static readonly List<string> Opened = new();
-
-    /// <summary>Addresses handed on by <see cref="OpenURL"/> since the host started, in order.</summary>
-    public static IReadOnlyList<string> OpenedUrls => Opened;
-
-    /// <summary>Hands an address to the system browser; the desktop host sets it, headless runs leave it unset and only record.</summary>
-    public static Action<Uri>? UrlOpener { get; set; }
-
     /// <summary>Asks the host to end after the current frame.</summary>
     public static void Quit() => IsQuitRequested = true;
-
-    /// <summary>Opens an absolute http or https address in the system browser; any other address is refused with a warning.</summary>
-    public static void OpenURL(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-        {
-            Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
-            return;
-        }
-        Opened.Add(uri.AbsoluteUri);
-        UrlOpener?.Invoke(uri);
-    }
 
     internal static void Reset(string dataDir, string contentDir)
     {
@@ -43,6 +23,5 @@ public static class Application
         IsQuitRequested = false;
         IsFocused = true;
         IsPaused = false;
-        Opened.Clear();
     }
 }

@@ -1,9 +1,12 @@
+using PencilPals.Engine.Scenes;
+
 namespace PencilPals.Game.Scenes;
 
-/// <summary>Registers the game's scenes in build order.</summary>
+/// <summary>Registers the game's scenes in build order: the first scene, the loading scene, then "GameScene".</summary>
 public static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        SceneManager.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
     }
 }

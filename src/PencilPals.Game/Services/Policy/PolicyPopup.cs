@@ -31,12 +31,12 @@ public class PolicyPopup : Behaviour
         ButtonPolicy.OnClick.AddListener(() =>
         {
             SoundManager.Ins.PlayButtonClip();
-            Application.OpenURL(settings.PrivacyPolicyUrl);
+            UrlOpener.Open(settings.PrivacyPolicyUrl);
         });
         ButtonTerm.OnClick.AddListener(() =>
         {
             SoundManager.Ins.PlayButtonClip();
-            Application.OpenURL(settings.TermsOfUseUrl);
+            UrlOpener.Open(settings.TermsOfUseUrl);
         });
         ButtonQuit.OnClick.AddListener(Application.Quit);
         GameManager.Ins.StartCoroutine(TrackLaunch());

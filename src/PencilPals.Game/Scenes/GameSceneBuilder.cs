@@ -1,0 +1,212 @@
+using System.Numerics;
+using PencilPals.Engine.Audio;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Media.Skeleton;
+using PencilPals.Engine.Rendering;
+using PencilPals.Engine.Scenes;
+using PencilPals.Engine.UI;
+using PencilPals.Game.Ads;
+using PencilPals.Game.Ads.Shop;
+using PencilPals.Game.Analytics;
+using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay;
+using PencilPals.Game.Rewards.Challenge;
+using PencilPals.Game.Rewards.DailyGift;
+using PencilPals.Game.Rewards.Deco;
+using PencilPals.Game.Rewards.Event;
+using PencilPals.Game.Rewards.Skin;
+using PencilPals.Game.Rewards.Spin;
+using PencilPals.Game.Screens;
+using PencilPals.Game.Screens.Base;
+using PencilPals.Game.Screens.Home;
+using PencilPals.Game.Screens.LevelComplete;
+using PencilPals.Game.Screens.LevelSelect;
+using PencilPals.Game.Screens.Settings;
+using PencilPals.Game.Services.Policy;
+using PencilPals.Game.Services.Save;
+using static PencilPals.Game.Screens.Base.ViewKit;
+
+namespace PencilPals.Game.Scenes;
+
+/// <summary>
+/// Makes "GameScene": the long-lived managers, then the canvas with every panel and popup in drawing
+/// order (play field at the back, popups above panels, the policy popup on top), and sets the screen
+/// manager's fields. Yields its progress after each group so the loading bar can follow it.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "GameScene";
+    public static readonly Vector2 ReferenceResolution = new(720, 1280);
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        FrameRenderer.BackgroundColor = new Color(0.96f, 0.94f, 0.88f);
+        var managers = new GameObject("Managers");
+        BuildData(managers.Transform);
+        BuildServices(managers.Transform);
+        yield return 0.2f;
+
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = ReferenceResolution;
+        // Wider than the reference, fit the height; taller, fit the width, so nothing leaves the screen.
+        scaler.MatchWidthOrHeight = Screen.Width * ReferenceResolution.Y > Screen.Height * ReferenceResolution.X ? 1f : 0f;
+        var canvas = canvasObject.Transform;
+
+        var cmObject = new GameObject("CanvasManager", managers.Transform, active: false);
+        var cm = cmObject.AddComponent<CanvasManager>();
+
+        BuildScreens(canvas, cm);
+        yield return 0.6f;
+        BuildPopups(canvas, cm);
+        yield return 0.9f;
+        cmObject.SetActive(true);
+        yield return 1f;
+    }
+
+    private static void BuildData(RectTransform parent)
+    {
+        var data = new GameObject("GameData", parent);
+        var gameData = data.AddComponent<GameData>();
+        var save = data.AddComponent<SaveLifecycleManager>();
+        save.GameData = gameData;
+        data.AddComponent<GameRemoteConfig>().gameData = gameData;
+        var store = new GameObject("DynamicDataManager", parent).AddComponent<DynamicDataManager>();
+        store.totalLevelNum = LevelCount();
+        store.totalNumChallenge = 2;
+    }
+
+    private static int LevelCount()
+    {
+        int count = 0;
+        while (Engine.Services.Resources.Exists("Level/Level" + (count + 1), ".svg")) count++;
+        return count;
+    }
+
+    private static void BuildServices(RectTransform parent)
+    {
+        new GameObject("AdsManager", parent).AddComponent<AdsManager>();
+        new GameObject("GameAds", parent).AddComponent<GameAds>();
+        new GameObject("GameTracking", parent).AddComponent<GameTracking>();
+        BuildSound(parent);
+    }
+
+    private static void BuildSound(RectTransform parent)
+    {
+        var obj = new GameObject("SoundManager", parent);
+        var mixer = new AudioMixer("Main");
+        var sfx = mixer.AddGroup("SFX");
+        var music = mixer.AddGroup("Music");
+        mixer.ExposeVolume(SoundManager.SfxVolumeParameter, sfx);
+        mixer.ExposeVolume(SoundManager.MusicVolumeParameter, music);
+        var sound = obj.AddComponent<SoundManager>();
+        sound.mainMix = mixer;
+        for (int i = 0; i < 10; i++) sound.SoundClip.Add(AudioClip.Load("audio/Sound" + i));
+        sound.DrawSource = obj.AddComponent<AudioSource>();
+        sound.DrawSource.Clip = AudioClip.Load("audio/DrawLoop");
+        sound.DrawSource.Loop = true;
+        sound.DrawSource.OutputAudioMixerGroup = sfx;
+        sound.MusicSource = obj.AddComponent<AudioSource>();
+        sound.MusicSource.Clip = AudioClip.Load("audio/Music");
+        sound.MusicSource.Loop = true;
+        sound.MusicSource.OutputAudioMixerGroup = music;
+    }
+
+    // Panels in drawing order, back to front; each owner's view builder sets its controller.
+    private static void BuildScreens(RectTransform canvas, CanvasManager cm)
+    {
+        BuildGamePlay(canvas, cm);
+        LevelCompleteView.Build(canvas, cm);
+        cm.HomePanel = Panel<HomePanelController>(canvas, "HomePanel");
+        cm.HomePanel.GameObject.SetActive(true);
+        cm.LevelPanel = Panel<SelectLevelManager>(canvas, "LevelPanel");
+        cm.SkinPanel = Panel<SkinPanelController>(canvas, "SkinPanel");
+        cm.DecoPanel = Panel<DecoPanelController>(canvas, "DecoPanel");
+        cm.EventPanel = Panel<EventPanelController>(canvas, "EventPanel");
+        cm.ShopPanel = Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical);
+        cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
+        PlayHeaderView.Build(canvas, cm);
+        BuildHomeButtons(canvas, cm);
+        cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
+        cm.ChallengeClearPanel = Stretch(canvas, "ChallengeClearPanel", active: false).GameObject.AddComponent<ChallengeClearPanelController>();
+    }
+
+    // The play field: its owner's view adds the level, the characters and the stroke under it.
+    private static void BuildGamePlay(RectTransform canvas, CanvasManager cm)
+    {
+        var play = Stretch(canvas, "GamePlayPanel", active: false);
+        cm.GamePlayPanel = play.GameObject;
+        var game = new GameObject("GameManager", play);
+        var manager = game.AddComponent<GameManager>();
+        manager.WinEffect = game.AddComponent<ParticleSystem>();
+        manager.charAnim = At(play, "CharAnim", Centre, new Vector2(0, -181), new Vector2(600, 600)).GameObject.AddComponent<SkeletonGraphic>();
+        manager.charAnim.SkeletonDataName = "characters/Characters";
+        manager.winAnim = At(play, "WinAnim", Centre, new Vector2(0, -181), new Vector2(600, 600)).GameObject.AddComponent<SkeletonGraphic>();
+        manager.winAnim.SkeletonDataName = "characters/Characters";
+        new GameObject("PlayerController", play).AddComponent<PlayerController>();
+    }
+
+    // Home buttons the screen manager shows and badges; the home view places them in its layout.
+    private static void BuildHomeButtons(RectTransform canvas, CanvasManager cm)
+    {
+        var home = cm.HomePanel.Transform;
+        var play = At(home, "PlayButton", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(360, 130));
+        CaptionButton(play, "art/ui/button_green", "Play", 56, cm.OnPlayButtonClick);
+        var bottom = new Vector2(0.5f, 0f);
+        cm.HomePanel.mainHomeButtons.Add(play);
+        var levels = IconButton(home, "LevelButton", bottom, new Vector2(-250, 110), 110, "art/ui/button_round_blue", "art/icons/level_select", cm.OnSelectLevelButtonClick);
+        var skin = IconButton(home, "SkinButton", bottom, new Vector2(-125, 110), 110, "art/ui/button_round_pink", "art/icons/wardrobe", () => cm.OnSkinButtonClick(CharType.Boy, CataType.Top));
+        var deco = IconButton(home, "DecoButton", bottom, new Vector2(0, 110), 110, "art/ui/button_round_purple", "art/icons/deco", () => cm.OnDecoButtonClick(0));
+        var daily = IconButton(home, "DailyGiftButton", bottom, new Vector2(125, 110), 110, "art/ui/button_round_orange", "art/icons/calendar", cm.OnDailyGiftButtonClick);
+        var shop = IconButton(home, "ShopButton", bottom, new Vector2(250, 110), 110, "art/ui/button_round_yellow", "art/icons/shop", cm.OnPlusButtonClick);
+        var side = new Vector2(1f, 0.5f);
+        cm.ChallengeButton = IconButton(home, "ChallengeButton", side, new Vector2(-80, 200), 110, "art/ui/button_round_green", "art/icons/challenge", () => cm.OnChallengeButtonClick(true)).GameObject;
+        cm.SpinButton = IconButton(home, "SpinButton", side, new Vector2(-80, 70), 110, "art/ui/button_round_red", "art/icons/spin", () => cm.OnSpinButtonClick(true)).GameObject;
+        cm.EventButton = IconButton(home, "EventButton", side, new Vector2(-80, -60), 110, "art/ui/button_round_blue", "art/icons/event", cm.OnToEventClick).GameObject;
+        foreach (var b in new[] { levels, skin, deco, daily, shop }) cm.HomePanel.mainHomeButtons.Add(b.Transform);
+        cm.skinUnlockNoti = Badge(skin.Transform);
+        cm.decoUnlockNoti = Badge(deco.Transform);
+        cm.luckySpinNoti = Badge(cm.SpinButton.Transform);
+        cm.eventCollectNoti = Badge(cm.EventButton.Transform).GameObject;
+    }
+
+    private static Image Badge(RectTransform button)
+    {
+        var badge = Picture(At(button, "Noti", Vector2.One, new Vector2(-14, -14), new Vector2(36, 36), active: false), "art/ui/badge");
+        return badge;
+    }
+
+    // Popups above every panel, in the order they may stack; the policy popup covers everything.
+    private static void BuildPopups(RectTransform canvas, CanvasManager cm)
+    {
+        var small = new Vector2(560, 520);
+        cm.SettingPopup = Titled<SettingPopupController>(canvas, "SettingPopup", "Setting", small);
+        cm.LangPopup = Titled<LanguagePopupController>(canvas, "LangPopup", "Language", small);
+        cm.RatePopup = Titled<RatePopupController>(canvas, "RatePopup", "Rate", small);
+        cm.DailyGiftPopup = Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 860));
+        cm.challengePopup = Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860));
+        cm.challenegeLevelPopup = Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", small);
+        cm.rewardInfoPopup = Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small);
+        cm.spinPopup = Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860));
+        cm.spinUnlockPopup = Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "SpinUnlocked", small);
+        cm.eventPassPopup = Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small);
+        cm.eventHelpPopup = Titled<EventHelpPopupController>(canvas, "EventHelpPopup", "EventHelpText", small);
+        cm.comingSoonPopup = Titled<ComingSoonPopupController>(canvas, "ComingSoonPopup", "ComingSoon", small);
+        cm.facebookPopup = Titled<FacebookPopupController>(canvas, "FacebookPopup", "Facebook", small);
+        cm.RemoveAdsPopup = Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small);
+        cm.NotEnoughCoinPopup = Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small);
+        cm.NoRewardAdsPopup = Titled<NoRewardAdsPopupController>(canvas, "NoRewardAdsPopup", "NoAdsAvailable", small);
+        cm.policyPopup = PolicyPopupView.Build(canvas);
+    }
+
+    // A popup with its title and close button; each owner's view fills the body.
+    private static T Titled<T>(RectTransform canvas, string name, string term, Vector2 size) where T : BasePopupController, new()
+    {
+        var popup = Popup<T>(canvas, name, size, out var body);
+        Text(Rect(body, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0, -60), new Vector2(-120, 80)), term, 44, TextDark, term);
+        IconButton(body, "CloseButton", Vector2.One, new Vector2(-40, -40), 80, "art/ui/button_round_red", "art/icons/close", popup.OnCloseButtonClick);
+        return popup;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.UI;
+using PencilPals.Game.Screens;
+using static PencilPals.Game.Screens.Base.ViewKit;
+
+namespace PencilPals.Game.Scenes;
+
+/// <summary>The header along the top of the screen: back, level text, hint bar, skip and replay for play; settings and advert removal elsewhere.</summary>
+public static class PlayHeaderView
+{
+    public static void Build(RectTransform parent, CanvasManager cm)
+    {
+        var header = Rect(parent, "Header", new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, 150), pivot: new Vector2(0.5f, 1f));
+        cm.header = header;
+        cm.headerBg = Picture(header, "art/ui/header_bg", new Color(1, 1, 1, 0));
+        var top = new Vector2(0f, 0.5f);
+        cm.BackButton = IconButton(header, "BackButton", top, new Vector2(70, 0), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true)).GameObject;
+        cm.BackButton.SetActive(false);
+        cm.SettingButton = IconButton(header, "SettingButton", top, new Vector2(70, 0), 100, "art/ui/button_round_blue", "art/icons/settings", cm.OnSettingButtonClick).GameObject;
+        cm.NoAds = IconButton(header, "NoAds", top, new Vector2(190, 0), 100, "art/ui/button_round_red", "art/icons/remove_ads", cm.OnRemoveAdsButtonClick).GameObject;
+
+        var level = At(header, "LevelText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80), active: false);
+        Text(level, "Level", 48, TextDark, "Level");
+        cm.LevelText = level.GameObject;
+
+        var right = new Vector2(1f, 0.5f);
+        var hintBar = At(header, "HintBar", right, new Vector2(-190, 0), new Vector2(340, 110), active: false);
+        cm.HintBar = hintBar.GameObject;
+        var hint = IconButton(hintBar, "HintButton", new Vector2(1f, 0.5f), new Vector2(-60, 0), 100, "art/ui/button_round_yellow", "art/icons/hint", () => cm.OnHintButtonClick(true));
+        cm.hintButton = hint.GameObject.AddComponent<CanvasGroup>();
+        hint.GameObject.SetActive(false);
+        cm.SkipButton = IconButton(hintBar, "SkipButton", new Vector2(1f, 0.5f), new Vector2(-170, 0), 100, "art/ui/button_round_orange", "art/icons/skip", cm.OnSkipButtonClick).GameObject;
+        cm.SkipButton.SetActive(false);
+        var replay = IconButton(hintBar, "ReplayButton", new Vector2(1f, 0.5f), new Vector2(-280, 0), 100, "art/ui/button_round_green", "art/icons/replay", cm.OnReplayButtonClick);
+        cm.gameplayHeaderBar.Add(replay.GameObject);
+
+        var box = At(parent, "EventBox", new Vector2(1f, 1f), new Vector2(-80, -230), new Vector2(120, 120), active: false);
+        Button(box, "art/icons/token", cm.OnToEventClick);
+        cm.eventBox = box.GameObject;
+    }
+}

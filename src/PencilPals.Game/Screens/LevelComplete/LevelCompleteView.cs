@@ -1,0 +1,111 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Media.Animation;
+using PencilPals.Engine.UI;
+using PencilPals.Game.Rewards.Gift;
+using PencilPals.Game.Screens.Base;
+using static PencilPals.Game.Screens.Base.ViewKit;
+
+namespace PencilPals.Game.Screens.LevelComplete;
+
+/// <summary>The level-complete overlay in both designs, the check mark, the gift progress and the gift box; sets the screen manager's fields.</summary>
+public static class LevelCompleteView
+{
+    public static void Build(RectTransform parent, CanvasManager cm)
+    {
+        var win = Stretch(parent, "WinGroup", active: false);
+        cm.winGroup = win.GameObject.AddComponent<CanvasGroup>();
+        cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
+        cm.completeCheck = Picture(At(win, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(220, 220)), "art/ui/check_mark");
+
+        var panel = At(win, "Panel", Centre, new Vector2(0, -40), new Vector2(620, 640));
+        cm.winPanelOldDesign = BuildDesign(panel, "OldDesign", cm, 0, "art/ui/bg_paper");
+        cm.winPanelNewDesign = BuildDesign(panel, "NewDesign", cm, 1, "art/ui/card");
+
+        // Rows, gift progress and the claim button are shared by both designs.
+        var rows = At(panel, "Rewards", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(520, 90));
+        cm.WinCoinIcon = RewardRow(rows, "WinCoinIcon", new Vector2(-120, 0), "art/icons/coin", out cm.coinPlus);
+        cm.WinTokenIcon = RewardRow(rows, "WinTokenIcon", new Vector2(120, 0), "art/icons/token", out cm.tokenPlus);
+
+        var gift = At(panel, "GiftBox", new Vector2(0.5f, 1f), new Vector2(-200, -320), new Vector2(90, 90));
+        Picture(gift, "art/icons/gift");
+        cm.giftBox = gift.GameObject;
+        var bar = At(panel, "GiftBar", new Vector2(0.5f, 1f), new Vector2(50, -320), new Vector2(380, 44));
+        Picture(bar, "art/ui/bar_bg");
+        cm.giftFillImg = Picture(Stretch(bar, "Fill"), "art/ui/bar_fill");
+        cm.giftFillImg.Type = ImageType.Filled;
+        cm.giftFillImg.FillMethod = FillMethod.Horizontal;
+        cm.giftProgress = Text(Stretch(bar, "Progress"), "0%", 30, Color.White);
+
+        var next = At(panel, "NextButton", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(320, 110));
+        Button(next, "art/ui/button_green", () => cm.OnNextButtonClick(true));
+        Text(Stretch(next, "Text"), "Claim", 46, Color.White);
+        cm.buttonText = next.Find("Text")!.GameObject.AddComponent<LocalizedLabel>();
+        cm.buttonText.Term = "Claim";
+        cm.NextButton = next.GameObject;
+
+        BuildGiftBox(parent, cm);
+    }
+
+    // One design's frame with its x4 and decline buttons at their element index.
+    private static GameObject BuildDesign(RectTransform panel, string name, CanvasManager cm, int index, string frame)
+    {
+        var design = Stretch(panel, name);
+        Picture(design, frame);
+        var ribbon = At(design, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(520, 110));
+        Picture(ribbon, "art/ui/ribbon");
+        Text(Stretch(ribbon, "Title"), "Level complete", 44, Color.White, "CONGRATULATION!");
+
+        var x4 = At(design, "Claimx4Button", new Vector2(0.5f, 0f), new Vector2(index == 0 ? -140 : 0, 110), new Vector2(index == 0 ? 250 : 340, 110));
+        Button(x4, "art/ui/button_orange", cm.Onx4ButtonClick);
+        Picture(At(x4, "Video", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(56, 56)), "art/icons/video");
+        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(25, 0), new Vector2(-60, 0)), "Claim x4", 40, Color.White);
+
+        var decline = At(design, "NoThanksButton", new Vector2(0.5f, 0f), new Vector2(index == 0 ? 140 : 0, index == 0 ? 110 : 30), new Vector2(index == 0 ? 250 : 300, index == 0 ? 110 : 60));
+        if (index == 0) Button(decline, "art/ui/button_grey", () => cm.OnNextButtonClick(false));
+        else
+        {
+            var hit = decline.GameObject.AddComponent<Image>();
+            hit.Sprite = Sprites.Get("art/ui/white");
+            hit.Color = new Color(1, 1, 1, 0);
+            decline.GameObject.AddComponent<Button>().OnClick.AddListener(() => cm.OnNextButtonClick(false));
+        }
+        Text(Stretch(decline, "Text"), "No, thanks", index == 0 ? 36 : 32, index == 0 ? Color.White : TextDark, "NoThanks");
+
+        Grow(ref cm.Claimx4Button, index, x4.GameObject);
+        Grow(ref cm.NoThanksButton, index, decline.GameObject);
+        return design.GameObject;
+    }
+
+    private static void Grow(ref GameObject[] array, int index, GameObject item)
+    {
+        if (array.Length <= index) Array.Resize(ref array, index + 1);
+        array[index] = item;
+    }
+
+    private static GameObject RewardRow(RectTransform parent, string name, Vector2 position, string icon, out Label amount)
+    {
+        var row = At(parent, name, Centre, position, new Vector2(220, 90));
+        Picture(At(row, "Icon", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(80, 80)), icon);
+        amount = Text(Rect(row, "Amount", Vector2.Zero, Vector2.One, new Vector2(45, 0), new Vector2(-90, 0)), "5", 52, TextDark, alignment: TextAnchor.MiddleLeft);
+        return row.GameObject;
+    }
+
+    // The gift box sits in the gift panel's rectangle; the gift panel's owner adds its claim content there.
+    private static void BuildGiftBox(RectTransform parent, CanvasManager cm)
+    {
+        cm.giftBlackScreen = Picture(Stretch(parent, "GiftBlackScreen", active: false), "art/ui/white", new Color(0, 0, 0, 0.7f), raycast: true).GameObject;
+        var giftPanel = At(parent, "GiftPanel", new Vector2(0.5f, 1f), new Vector2(279, -205), new Vector2(420, 420), active: false);
+        giftPanel.GameObject.AddComponent<GiftPanelController>();
+        var box = Stretch(giftPanel, "GiftAnim");
+        Picture(At(box, "Glow", Centre, new Vector2(0, 40), new Vector2(420, 420)), "art/ui/glow");
+        var body = Rect(box, "Box", Centre, Centre, new Vector2(0, -105), new Vector2(230, 260), pivot: new Vector2(0.5f, 0f));
+        Picture(Rect(body, "Body", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200, 150), pivot: new Vector2(0.5f, 0f)), "art/gift/box_body");
+        Picture(Rect(body, "Lid", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(230, 120), pivot: new Vector2(0.5f, 0f)), "art/gift/box_lid");
+        var anim = box.GameObject.AddComponent<ClipAnimator>();
+        anim.Controller = AnimatorController.Load("art/gift/GiftBox");
+        anim.ClipCompleted += clip => { if (clip == CanvasManager.GiftBoxOpenClip) cm.OnAnimClipComplete(); };
+        cm.giftAnim = anim;
+    }
+}

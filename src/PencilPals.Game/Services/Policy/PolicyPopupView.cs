@@ -1,0 +1,27 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.UI;
+using static PencilPals.Game.Screens.Base.ViewKit;
+
+namespace PencilPals.Game.Services.Policy;
+
+/// <summary>The consent screen: a card with the policy text, links to both pages, accept and leave.</summary>
+public static class PolicyPopupView
+{
+    public static PolicyPopup Build(RectTransform parent)
+    {
+        var root = Stretch(parent, "PolicyPopup", active: false);
+        Picture(root, "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
+        var card = At(root, "Body", Centre, Vector2.Zero, new Vector2(640, 820));
+        Picture(card, "art/ui/popup_frame", raycast: true);
+        Text(Rect(card, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0, -70), new Vector2(-80, 90)), "Privacy", 46, TextDark, "PolicyTitle");
+        var body = Text(Rect(card, "Text", Vector2.Zero, Vector2.One, new Vector2(0, 40), new Vector2(-90, -360)), "", 30, TextDark, "PolicyText");
+        body.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var popup = root.GameObject.AddComponent<PolicyPopup>();
+        popup.ButtonPolicy = CaptionButton(At(card, "ButtonPolicy", new Vector2(0.5f, 0f), new Vector2(-150, 250), new Vector2(270, 80)), "art/ui/button_small_blue", "PrivacyPolicy", 30, () => { });
+        popup.ButtonTerm = CaptionButton(At(card, "ButtonTerm", new Vector2(0.5f, 0f), new Vector2(150, 250), new Vector2(270, 80)), "art/ui/button_small_blue", "TermsOfUse", 30, () => { });
+        popup.ButtonOk = CaptionButton(At(card, "ButtonOk", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(360, 110)), "art/ui/button_green", "Accept", 46, () => { });
+        popup.ButtonQuit = CaptionButton(At(card, "ButtonQuit", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(240, 60)), "art/ui/button_grey", "Quit", 30, () => { });
+        return popup;
+    }
+}

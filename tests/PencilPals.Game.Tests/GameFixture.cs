@@ -1,0 +1,74 @@
+using System.Numerics;
+using PencilPals.Engine.Backend;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Services;
+using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay;
+using PencilPals.Game.Scenes;
+using PencilPals.Game.Screens;
+
+namespace PencilPals.Game.Tests;
+
+/// <summary>
+/// The real game scene in the headless host with the packaged content and a fresh data folder. Progress
+/// can be stored before the scene starts (<paramref name="prefs"/>), then a test taps, draws, presses keys
+/// and steps time as a player would.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(Action? prefs = null, int width = 720, int height = 1280, bool start = true)
+    {
+        Host = new HeadlessHost(width: width, height: height);
+        prefs?.Invoke();
+        SceneCatalog.RegisterAll();
+        if (start) Start();
+    }
+
+    public HeadlessHost Host { get; }
+    public CanvasManager Cm => CanvasManager.Ins;
+    public DynamicDataManager Data => DynamicDataManager.Ins!;
+    public GameManager Game => GameManager.Ins;
+
+    /// <summary>Loads the game scene and runs until the launch sequence has settled.</summary>
+    public void Start()
+    {
+        Host.LoadScene(GameSceneBuilder.SceneName);
+        Host.Frames(3);
+    }
+
+    /// <summary>Stores what a previous run would have: consent given and the story played.</summary>
+    public static void ReturningPlayer()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.IsAgreePolicy, 1);
+        PlayerPrefs.SetInt(ProgressKeys.IsPlayStory, 1);
+    }
+
+    /// <summary>Marks today's greetings as seen so the home screen opens without popups.</summary>
+    public static void SeenToday()
+    {
+        ReturningPlayer();
+        var today = DateTime.Today.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        PlayerPrefs.SetString(ProgressKeys.LastLoginDay, today);
+        PlayerPrefs.SetString(ProgressKeys.DailyGiftGetTime, today);
+    }
+
+    public GameObject Find(string path) => Host.Find(path);
+
+    public bool Showing(string path) => GameObject.Find(path)?.ActiveInHierarchy == true;
+
+    public void Tap(string path) => Host.Tap(path);
+
+    public void Step(float seconds) => Host.Step(seconds);
+
+    public void Back()
+    {
+        Host.PressKey(KeyCode.Escape);
+        Host.Frames(1);
+    }
+
+    /// <summary>Names of the popups on the stack, bottom first.</summary>
+    public string[] Stack() => Cm.popups.Select(p => p.GameObject.Name).ToArray();
+
+    public void Dispose() => Host.Dispose();
+}
