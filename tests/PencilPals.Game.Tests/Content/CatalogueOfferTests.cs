@@ -21,6 +21,19 @@ public sealed class CatalogueOfferTests
     }
 
     [Fact]
+    public void Shop_layout_lists_catalogue_offers_once_with_event_offers_last()
+    {
+        var names = Offers.Select(o => o.Str("PackageName")).ToHashSet();
+        var items = Table("config/ShopLayout").Items("Items").Select(i => i.Str("Offer")).ToList();
+        Assert.Equal(items.Count, items.Distinct().Count());
+        Assert.All(items, i => Assert.True(i == "Free" || names.Contains(i), $"{i} is not in the catalogue"));
+        Assert.DoesNotContain("RemoveAds", items);
+        // Token offers only make sense while the event runs, and only positions above 6 wait for it.
+        var tokenOffers = Offers.Where(o => o.Items("Rewards").First().Str("Name") is "token" or "token1").Select(o => o.Str("PackageName"));
+        Assert.All(tokenOffers, t => Assert.True(items.IndexOf(t) > 6, $"{t} shows outside the event"));
+    }
+
+    [Fact]
     public void Bundles_name_their_marker_coins_and_existing_shop_items()
     {
         var skins = Table("SkinDatabase").Items("skinCataDatas").ToList();
