@@ -19,6 +19,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas size in canvas units.</summary>
     public Vector2 Size => Transform.Rect.Size;
 
+    /// <summary>Fits every root canvas to the screen and runs the layout pass now, instead of before the next input or draw.</summary>
+    public static void ForceUpdateCanvases() => CanvasUpdater.Run();
+
     protected internal override void Awake() => Refresh();
 
     protected internal override void OnEnable() => Refresh();

@@ -48,7 +48,7 @@ public sealed class LayoutGroupTests
         var b = Child(panel, "B", 200, 60);
         Child(panel, "Ignored", 999, 999).GetComponent<LayoutElement>()!.IgnoreLayout = true;
         new GameObject("Inactive", panel.Transform, active: false).AddComponent<LayoutElement>().PreferredHeight = 500;
-        ui.Host.Frames();
+        Canvas.ForceUpdateCanvases();
 
         Assert.Equal((new Vector2(10, firstTop), new Vector2(370, 50)), Placement(a), PlacementComparer);
         Assert.Equal((new Vector2(10, firstTop + 55), new Vector2(370, 60)), Placement(b), PlacementComparer);
