@@ -46,6 +46,12 @@ public static class EventSystem
         Data.Position = touch.Position;
         Data.CurrentRaycast = Raycaster.Topmost(Camera.ScreenToWorld(touch.Position));
 
+        if (began && (Data.PointerPress != null || Data.Dragging))
+        {
+            // The finger went down again without its release being seen: close the old press first.
+            Data.EligibleForClick = false;
+            Release();
+        }
         UpdateHover(Data.CurrentRaycast);
         if (began) Press();
         else ProcessDrag();
