@@ -54,12 +54,15 @@ public sealed class LevelFileTests
     [InlineData("<g id=\"hintdots\">", "<g id=\"hintdots\" data-layer=\"DrawCollider\">", "only the answer group")]
     [InlineData("<g id=\"before\">", "<g id=\"start\">", "<g id=\"before\">")]
     [InlineData("<circle cx=\"360\" cy=\"100\" r=\"50\"/>", "<circle cx=\"360\" cy=\"100\" r=\"50\" transform=\"scale(2)\"/>", "transform")]
+    [InlineData("<g id=\"hints\">", "<g id=\"hints\" transform=\"translate(10 0)\">", "moves <g id=\"hints\">")]
     [InlineData("<circle cx=\"360\" cy=\"100\" r=\"50\"/>", "<ellipse cx=\"360\" cy=\"100\" rx=\"50\" ry=\"2\"/>", "ellipse")]
     [InlineData("data-min-length=\"1.5\"", "data-min-length=\"long\"", "\"long\"")]
     [InlineData("data-min-length=\"1.5\"", "", "data-min-length")]
     [InlineData("<polyline points=\"160,620 560,620\"/><polyline points=\"360,100 360,90\"/>", "", "no hint line")]
     [InlineData("points=\"160,620 560,620\"", "points=\"160,620 560\"", "odd")]
     [InlineData("</svg>", "", "well-formed")]
+    [InlineData("width=\"720\"", "width=\"720\" viewBox=\"0 0 360 640\"", "viewBox")]
+    [InlineData("height=\"1280\"", "height=\"1000\"", "height")]
     public void Malformed_files_fail_naming_the_level_and_the_fault(string from, string to, string expected)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelFileReader.Read(Good.Replace(from, to), "Level/Broken"));

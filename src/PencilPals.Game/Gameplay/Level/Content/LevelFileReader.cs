@@ -30,6 +30,7 @@ public static class LevelFileReader
         var root = doc.Root!;
         if (root.Name != Svg + "svg") throw Fail(name, "has no <svg> root in the SVG namespace.");
 
+        CheckCanvas(root, name);
         var before = Group(root, "before", name, required: true)!;
         var after = Group(root, "after", name, required: true)!;
         var answer = Group(root, "answer", name, required: true)!;
@@ -41,6 +42,10 @@ public static class LevelFileReader
         foreach (var e in root.Descendants())
             if (e != answer && (string?)e.Attribute("data-layer") == AnswerLayer)
                 throw Fail(name, $"puts <{e.Name.LocalName} id=\"{(string?)e.Attribute("id")}\"> on the layer \"{AnswerLayer}\", which only the answer group may use.");
+
+        foreach (var group in new[] { answer, hints, dots })
+            if (group != null && group.AncestorsAndSelf().Any(a => a.Attribute("transform") != null))
+                throw Fail(name, $"moves <g id=\"{(string?)group.Attribute("id")}\"> with a transform; its coordinates must be canvas units as written.");
 
         var shapes = answer.Elements().Select(e => Shape(e, name)).ToList();
         if (shapes.Count == 0) throw Fail(name, "has an empty answer area.");
@@ -69,6 +74,24 @@ public static class LevelFileReader
 
         return new LevelFile(name, Picture(root, before), Picture(root, after), shapes, lines, hintDots,
             minLength, string.IsNullOrWhiteSpace(caption) ? null : caption, showTime);
+    }
+
+    // Level geometry is read as canvas units, so the document must be the 720 x 1280 canvas itself.
+    private static void CheckCanvas(XElement root, string name)
+    {
+        var box = (string?)root.Attribute("viewBox");
+        if (box != null)
+        {
+            var v = box.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries).Select(p => Parse(p, name)).ToArray();
+            if (v.Length != 4 || v[0] != 0 || v[1] != 0 || v[2] != LevelUnits.CanvasWidth || v[3] != LevelUnits.CanvasHeight)
+                throw Fail(name, $"has the viewBox \"{box}\"; a level is drawn on the canvas \"0 0 {LevelUnits.CanvasWidth} {LevelUnits.CanvasHeight}\".");
+        }
+        foreach (var (attribute, size) in new[] { ("width", LevelUnits.CanvasWidth), ("height", LevelUnits.CanvasHeight) })
+        {
+            var text = (string?)root.Attribute(attribute);
+            if (text != null && Parse(text.EndsWith("px", StringComparison.Ordinal) ? text[..^2] : text, name) != size)
+                throw Fail(name, $"has {attribute} \"{text}\"; a level canvas is {LevelUnits.CanvasWidth} x {LevelUnits.CanvasHeight}.");
+        }
     }
 
     private static XElement? Group(XElement root, string id, string name, bool required)
