@@ -27,14 +27,14 @@ public sealed partial class CatalogueSpriteTests
     }
 
     [Fact]
-    public void Every_sprite_the_code_names_exists()
+    public void Every_art_resource_the_code_names_exists()
     {
         var game = Path.Combine(RepoRoot, "src", "PencilPals.Game");
         var missing = Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
             .SelectMany(f => File.ReadLines(f).Where(l => !l.TrimStart().StartsWith("//", StringComparison.Ordinal))
                 .SelectMany(l => SpriteLiteral().Matches(l)).Select(m => (File: f, Name: m.Groups[1].Value)))
-            .Where(x => !SpriteExists(x.Name))
+            .Where(x => !ResourceExists(x.Name))
             .Select(x => $"{Path.GetRelativePath(RepoRoot, x.File)}: {x.Name}")
             .ToList();
         Assert.Empty(missing);
@@ -67,6 +67,10 @@ public sealed partial class CatalogueSpriteTests
         }
         Assert.Empty(blank);
     }
+
+    // Code names sprites, skeletons ("characters/Characters") and clip controllers ("art/gift/GiftBox") alike.
+    private static bool ResourceExists(string name) =>
+        SpriteExists(name) || new[] { ".json", ".anim.json" }.Any(ext => File.Exists(Path.Combine(ContentDir, name + ext)));
 
     private static IEnumerable<string> SpriteNames(JsonElement e)
     {
