@@ -11,5 +11,21 @@ public static class Screen
     public static int Height => _window?.Height ?? 1280;
     public static float DpiScale => _window?.DpiScale ?? 1f;
 
-    internal static void Attach(IWindow? window) => _window = window;
+    /// <summary>
+    /// The part of the window free of notches and system bars, in pixels (origin bottom-left). A desktop
+    /// window has none, so it is the whole window unless a test or tool sets one.
+    /// </summary>
+    public static Rect SafeArea
+    {
+        get => _safeArea ?? new Rect(0, 0, Width, Height);
+        set => _safeArea = value;
+    }
+
+    private static Rect? _safeArea;
+
+    internal static void Attach(IWindow? window)
+    {
+        _window = window;
+        _safeArea = null;
+    }
 }
