@@ -89,7 +89,8 @@ public sealed partial class CatalogueLocaleTests
     [GeneratedRegex(@"\{\[[^\]]+\]\}")]
     private static partial Regex Parameter();
 
-    // Localization.Get("term"...), Localization.Has("term"), label.Term = "term", SetTerm("term").
-    [GeneratedRegex("(?:Localization\\.(?:Get|Has)\\(|\\bTerm\\s*=\\s*|SetTerm\\()\\s*\"([^\"]+)\"")]
+    // Localization.Get("term"...), Localization.Has("term"), label.Term = "term", SetTerm("term"), a view's
+    // Text(..., term: "term") and CaptionButton(rect, "art/...", "term", ...).
+    [GeneratedRegex("(?:Localization\\.(?:Get|Has)\\(|\\bTerm\\s*=\\s*|SetTerm\\(|\\bterm:\\s*|CaptionButton\\([^;]*?\"art/[^\"]*\",)\\s*\"([^\"]+)\"")]
     private static partial Regex TermLiteral();
 }
