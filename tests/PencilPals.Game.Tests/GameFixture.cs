@@ -53,6 +53,12 @@ public sealed class GameFixture : IDisposable
         PlayerPrefs.SetString(ProgressKeys.DailyGiftGetTime, today);
     }
 
+    /// <summary>Sounds started so far (each button press plays one).</summary>
+    public int SoundsPlayed => Host.Backend.HeadlessAudio.Played.Count;
+
+    /// <summary>Runs until the transition lock is free (or fails after a few seconds).</summary>
+    public void Settle() => Host.StepUntil(() => !Cm.IsAnimationRun, 5f, "the transition lock to be released");
+
     public GameObject Find(string path) => Host.Find(path);
 
     public bool Showing(string path) => GameObject.Find(path)?.ActiveInHierarchy == true;

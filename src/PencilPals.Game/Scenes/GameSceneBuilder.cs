@@ -138,7 +138,8 @@ public static class GameSceneBuilder
     {
         var play = Stretch(canvas, "GamePlayPanel", active: false);
         cm.GamePlayPanel = play.GameObject;
-        var game = new GameObject("GameManager", play);
+        // The level controller lives outside the play panel: routines started on it outlive the panel being hidden.
+        var game = new GameObject("GameManager", cm.Transform.Parent);
         var manager = game.AddComponent<GameManager>();
         manager.WinEffect = game.AddComponent<ParticleSystem>();
         manager.charAnim = At(play, "CharAnim", Centre, new Vector2(0, -181), new Vector2(600, 600)).GameObject.AddComponent<SkeletonGraphic>();

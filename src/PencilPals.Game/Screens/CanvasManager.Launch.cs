@@ -14,7 +14,9 @@ public partial class CanvasManager
     /// <summary>The season's end: 6 January 2021, local midnight.</summary>
     public DateTime GetEventEndDate() => new(2021, 1, 6, 0, 0, 0, DateTimeKind.Local);
 
-    public bool IsEventOn() => (GetEventEndDate() - DateTime.Today).TotalSeconds > 0;
+    public bool IsEventOn() => IsEventOnAt(DateTime.Today);
+
+    internal bool IsEventOnAt(DateTime today) => (GetEventEndDate() - today.Date).TotalSeconds > 0;
 
     public bool CheckDailyGift() => DaysSince(lastGetGift) > 0 && curNumDailyGift < DailyClaimCount;
 

@@ -355,7 +355,6 @@ public partial class CanvasManager
         Claimx4ButtonSetActive(false);
         WinCoinIcon.SetActive(false);
         WinTokenIcon.SetActive(IsEventTrackOpen);
-        giftFillImg.GameObject.SetActive(true);
         var sequence = Sequence.Create();
         InsertGiftFill(sequence, 1f);
         sequence.OnComplete(() =>

@@ -28,10 +28,11 @@ public static class LevelCompleteView
         cm.WinCoinIcon = RewardRow(rows, "WinCoinIcon", new Vector2(-120, 0), "art/icons/coin", out cm.coinPlus);
         cm.WinTokenIcon = RewardRow(rows, "WinTokenIcon", new Vector2(120, 0), "art/icons/token", out cm.tokenPlus);
 
-        var gift = At(panel, "GiftBox", new Vector2(0.5f, 1f), new Vector2(-200, -320), new Vector2(90, 90));
-        Picture(gift, "art/icons/gift");
+        // The gift box row: its icon and the progress bar towards the next gift.
+        var gift = At(panel, "GiftBox", new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(520, 90));
         cm.giftBox = gift.GameObject;
-        var bar = At(panel, "GiftBar", new Vector2(0.5f, 1f), new Vector2(50, -320), new Vector2(380, 44));
+        Picture(At(gift, "Icon", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(90, 90)), "art/icons/gift");
+        var bar = At(gift, "GiftBar", Centre, new Vector2(50, 0), new Vector2(380, 44));
         Picture(bar, "art/ui/bar_bg");
         cm.giftFillImg = Picture(Stretch(bar, "Fill"), "art/ui/bar_fill");
         cm.giftFillImg.Type = ImageType.Filled;

@@ -1,0 +1,178 @@
+using PencilPals.Engine.Services;
+using PencilPals.Game.Data;
+using PencilPals.Game.Screens;
+
+namespace PencilPals.Game.Tests.Screens.Flow;
+
+public class FlowLevelCompleteTests
+{
+    private const string Panel = "Canvas/WinGroup/Panel";
+
+    private static GameFixture AtTop(int top, bool newDesign)
+    {
+        var f = new GameFixture(() =>
+        {
+            GameFixture.SeenToday();
+            PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
+        });
+        f.Step(0.2f);
+        GameData.I!.new_win_popup = newDesign;
+        f.Tap("Canvas/HomePanel/PlayButton");
+        f.Settle();
+        return f;
+    }
+
+    private static void Win(GameFixture f, int level)
+    {
+        f.Game.curLevelNum = level;
+        f.Cm.OnWin(level, -1, null);
+    }
+
+    [Fact]
+    public void New_top_level_three_in_the_new_design_offers_claim_only_and_pays_five()
+    {
+        using var f = AtTop(3, newDesign: true);
+        int coins = f.Data.numCoin;
+        Win(f, 3);
+        Assert.True(f.Cm.IsAnimationRun);
+        f.Step(1.3f);
+        Assert.False(f.Cm.IsAnimationRun);
+        Assert.Equal(1f, f.Cm.winGroup.Alpha);
+        Assert.True(f.Showing(Panel + "/NewDesign"));
+        Assert.False(f.Showing(Panel + "/OldDesign"));
+        Assert.True(f.Showing(Panel + "/NextButton"));
+        Assert.False(f.Showing(Panel + "/NewDesign/Claimx4Button"));
+        Assert.Equal("5", f.Cm.coinPlus.Text);
+        Assert.Equal("Claim", f.Cm.buttonText.Term);
+        Assert.Equal("60%", f.Cm.giftProgress.Text);
+        Assert.Equal(0.6f, f.Cm.giftFillImg.FillAmount, 3);
+
+        f.Tap(Panel + "/NextButton");
+        f.Step(0.2f);
+        Assert.Equal(coins + CanvasManager.WinNormalCoin, f.Data.numCoin);
+    }
+
+    [Fact]
+    public void Replayed_level_pays_nothing_and_shows_no_gift_progress()
+    {
+        using var f = AtTop(9, newDesign: true);
+        int coins = f.Data.numCoin;
+        Win(f, 4);
+        f.Step(1.3f);
+        Assert.Equal("Next", f.Cm.buttonText.Term);
+        Assert.False(f.Showing(Panel + "/GiftBox"));
+        Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
+        f.Tap(Panel + "/NextButton");
+        f.Step(0.2f);
+        Assert.Equal(coins, f.Data.numCoin);
+    }
+
+    [Fact]
+    public void Old_design_always_offers_x4_and_the_pair_swaps_sides_every_five_levels()
+    {
+        using var f = AtTop(7, newDesign: false);
+        var x4 = f.Find(Panel + "/OldDesign/Claimx4Button").Transform;
+        var decline = f.Find(Panel + "/OldDesign/NoThanksButton").Transform;
+        float left = Math.Min(x4.Position.X, decline.Position.X);
+        Win(f, 7);
+        f.Step(1.3f);
+        Assert.True(f.Showing(Panel + "/OldDesign/Claimx4Button"));
+        Assert.True(f.Showing(Panel + "/OldDesign/NoThanksButton"));
+        Assert.False(f.Showing(Panel + "/NextButton"));
+        Assert.Equal("20", f.Cm.coinPlus.Text);
+        Assert.True(x4.Position.X > decline.Position.X, "level 7 (k = 1): x4 on the right");
+        Assert.Equal(left, decline.Position.X, 3);
+
+        f.Cm.OnStartLevel();
+        f.Data.curTopLevel = 12;
+        Win(f, 12);
+        f.Step(1.3f);
+        Assert.True(x4.Position.X < decline.Position.X, "level 12 (k = 2): x4 back on the left");
+    }
+
+    [Fact]
+    public void Decline_pays_the_plain_five_coins()
+    {
+        using var f = AtTop(7, newDesign: false);
+        int coins = f.Data.numCoin;
+        Win(f, 7);
+        f.Step(1.3f);
+        f.Tap(Panel + "/OldDesign/NoThanksButton");
+        f.Step(0.2f);
+        Assert.Equal(coins + CanvasManager.WinNormalCoin, f.Data.numCoin);
+    }
+
+    [Fact]
+    public void New_design_shows_the_decline_three_seconds_after_an_x4_offer()
+    {
+        using var f = AtTop(8, newDesign: true);
+        // Seed 12345 draws for the x4 chance until one falls under 0.3.
+        for (int tries = 0; tries < 50; tries++)
+        {
+            f.Cm.OnStartLevel();
+            Win(f, 8);
+            f.Step(1.3f);
+            if (f.Showing(Panel + "/NewDesign/Claimx4Button")) break;
+        }
+        Assert.True(f.Showing(Panel + "/NewDesign/Claimx4Button"));
+        Assert.False(f.Showing(Panel + "/NewDesign/NoThanksButton"));
+        f.Step(1.8f);
+        Assert.True(f.Showing(Panel + "/NewDesign/NoThanksButton"));
+    }
+
+    [Theory]
+    [InlineData(14, "80%", false)]
+    [InlineData(10, "100%", true)]
+    [InlineData(15, "100%", true)]
+    [InlineData(16, "20%", false)]
+    public void Gift_box_opens_on_every_fifth_new_top_level(int top, string progress, bool opens)
+    {
+        using var f = AtTop(top, newDesign: true);
+        Win(f, top);
+        f.Step(1.25f);
+        Assert.Equal(progress, f.Cm.giftProgress.Text);
+        Assert.Equal(opens, f.Showing("Canvas/GiftPanel"));
+        Assert.Equal(opens, f.Showing("Canvas/GiftBlackScreen"));
+        Assert.Equal(opens, f.Cm.IsAnimationRun);
+        Assert.Equal(top % 10 == 0, f.Cm.IsPackComplete);
+        if (!opens) return;
+
+        // The box slides to the centre, then its opening clip ends the wait.
+        f.Step(0.45f);
+        Assert.Equal(System.Numerics.Vector2.Zero, f.Find("Canvas/GiftPanel").Transform.AnchoredPosition);
+        Assert.Equal("GiftBoxOpen", f.Cm.giftAnim.CurrentClip);
+        f.Step(1.5f);
+        Assert.False(f.Cm.IsAnimationRun);
+        Assert.False(f.Showing("Canvas/GiftBlackScreen"));
+    }
+
+    [Fact]
+    public void Gift_box_keeps_its_place_on_screen_when_re_anchored()
+    {
+        using var f = AtTop(5, newDesign: true);
+        Win(f, 5);
+        f.Step(1.17f);
+        var box = f.Find("Canvas/GiftPanel").Transform;
+        Assert.True(f.Showing("Canvas/GiftPanel"));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), box.AnchorMin);
+        // About to slide: still close to the top-right start, far from the centre.
+        Assert.True(box.Position.Y > 3f, $"box at {box.Position}");
+    }
+
+    [Fact]
+    public void Challenge_level_complete_runs_the_effect_then_frees_the_buttons()
+    {
+        using var f = AtTop(12, newDesign: true);
+        int effect = 0;
+        f.Game.challengeId = 0;
+        f.Cm.OnWin(4, 0, () => effect++);
+        f.Step(0.5f);
+        Assert.Equal(0, effect);
+        f.Step(0.5f);
+        Assert.Equal(1, effect);
+        Assert.False(f.Cm.IsAnimationRun);
+        Assert.Equal("Next", f.Cm.buttonText.Term);
+        Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
+        Assert.False(f.Showing(Panel + "/GiftBox"));
+    }
+}
