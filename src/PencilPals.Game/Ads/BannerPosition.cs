@@ -1,0 +1,13 @@
+namespace PencilPals.Game.Ads;
+
+/// <summary>Where the banner is asked to stand.</summary>
+public enum BannerPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

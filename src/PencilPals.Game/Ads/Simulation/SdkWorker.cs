@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+using PencilPals.Engine.Core;
+
+namespace PencilPals.Game.Ads.Simulation;
+
+/// <summary>The network's own thread: listener callbacks are delivered from it, never from the game's thread.</summary>
+public sealed class SdkWorker : IDisposable
+{
+    private readonly BlockingCollection<Action> _queue = new();
+    private readonly Thread _thread;
+
+    public SdkWorker()
+    {
+        _thread = new Thread(Run) { IsBackground = true, Name = "MediationSdk" };
+        _thread.Start();
+    }
+
+    public int ThreadId => _thread.ManagedThreadId;
+
+    /// <summary>Queues a callback for the worker thread; ignored once the worker stopped.</summary>
+    public void Post(Action callback)
+    {
+        try { _queue.Add(callback); }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+    }
+
+    private void Run()
+    {
+        foreach (var callback in _queue.GetConsumingEnumerable())
+        {
+            try { callback(); }
+            catch (Exception e) { Log.Error($"Advert network listener failed: {e}"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        _queue.CompleteAdding();
+        _thread.Join(TimeSpan.FromSeconds(1));
+        _queue.Dispose();
+    }
+}
