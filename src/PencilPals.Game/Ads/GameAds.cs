@@ -122,7 +122,7 @@ public class GameAds : AdsManager
             return;
         }
         UrlOpener.StorePageHost ??= _Config!.StorePageHost;
-        Application.OpenURL("market://details?id=" + Uri.EscapeDataString(id));
+        UrlOpener.Open("market://details?id=" + Uri.EscapeDataString(id));
     }
 
     public void OnFullScreenAdShowSuccess()
