@@ -46,9 +46,13 @@ public partial class CanvasManager
     protected override void OnEnable()
     {
         IsFirstEventShow = PlayerPrefs.GetInt(ProgressKeys.IsFirstEventShow, 0) == 0;
-        GameRemoteConfig.OnApplyParam -= OnDataLoadComplete;
         GameRemoteConfig.OnApplyParam += OnDataLoadComplete;
     }
+
+    protected override void OnDisable() => GameRemoteConfig.OnApplyParam -= OnDataLoadComplete;
+
+    // The event is static: a host that ends without destroying its objects must not leave this scene subscribed.
+    protected override void OnApplicationQuit() => GameRemoteConfig.OnApplyParam -= OnDataLoadComplete;
 
     protected override void Start()
     {

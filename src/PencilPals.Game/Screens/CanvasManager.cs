@@ -126,7 +126,6 @@ public partial class CanvasManager : Behaviour, IEventSeason
 
     protected override void OnDestroy()
     {
-        GameRemoteConfig.OnApplyParam -= OnDataLoadComplete;
         if (Ins == this) Ins = null!;
     }
 
