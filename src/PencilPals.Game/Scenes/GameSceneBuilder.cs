@@ -117,24 +117,24 @@ public static class GameSceneBuilder
     // Panels in drawing order, back to front; each owner's view builder sets its controller.
     private static void BuildScreens(RectTransform canvas, CanvasManager cm)
     {
-        BuildGamePlay(canvas, cm);
-        LevelCompleteView.Build(canvas, cm);
+        var play = BuildGamePlay(canvas, cm);
+        LevelCompleteView.Build(play, canvas, cm);
         cm.HomePanel = Panel<HomePanelController>(canvas, "HomePanel");
         cm.HomePanel.GameObject.SetActive(true);
+        PlayHeaderView.Build(play, cm.HomePanel.Transform, cm);
         cm.LevelPanel = Panel<SelectLevelManager>(canvas, "LevelPanel");
         cm.SkinPanel = Panel<SkinPanelController>(canvas, "SkinPanel");
         cm.DecoPanel = Panel<DecoPanelController>(canvas, "DecoPanel");
         cm.EventPanel = Panel<EventPanelController>(canvas, "EventPanel");
         cm.ShopPanel = Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical);
         cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
-        PlayHeaderView.Build(canvas, cm);
         BuildHomeButtons(canvas, cm);
         cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
         cm.ChallengeClearPanel = Stretch(canvas, "ChallengeClearPanel", active: false).GameObject.AddComponent<ChallengeClearPanelController>();
     }
 
     // The play field: its owner's view adds the level, the characters and the stroke under it.
-    private static void BuildGamePlay(RectTransform canvas, CanvasManager cm)
+    private static RectTransform BuildGamePlay(RectTransform canvas, CanvasManager cm)
     {
         var play = Stretch(canvas, "GamePlayPanel", active: false);
         cm.GamePlayPanel = play.GameObject;
@@ -147,6 +147,7 @@ public static class GameSceneBuilder
         manager.winAnim = At(play, "WinAnim", Centre, new Vector2(0, -181), new Vector2(600, 600)).GameObject.AddComponent<SkeletonGraphic>();
         manager.winAnim.SkeletonDataName = "characters/Characters";
         new GameObject("PlayerController", play).AddComponent<PlayerController>();
+        return play;
     }
 
     // Home buttons the screen manager shows and badges; the home view places them in its layout.

@@ -6,19 +6,24 @@ using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Scenes;
 
-/// <summary>The header along the top of the screen: back, level text, hint bar, skip and replay for play; settings and advert removal elsewhere.</summary>
+/// <summary>
+/// The play header along the top of the play screen (back, level text, hint bar with hint, skip and replay, the
+/// event box) and the settings and advert-removal buttons of the home screen's top corner.
+/// </summary>
 public static class PlayHeaderView
 {
-    public static void Build(RectTransform parent, CanvasManager cm)
+    public static void Build(RectTransform play, RectTransform home, CanvasManager cm)
     {
+        var parent = play;
         var header = Rect(parent, "Header", new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, 150), pivot: new Vector2(0.5f, 1f));
         cm.header = header;
         cm.headerBg = Picture(header, "art/ui/header_bg", new Color(1, 1, 1, 0));
         var top = new Vector2(0f, 0.5f);
         cm.BackButton = IconButton(header, "BackButton", top, new Vector2(70, 0), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true)).GameObject;
         cm.BackButton.SetActive(false);
-        cm.SettingButton = IconButton(header, "SettingButton", top, new Vector2(70, 0), 100, "art/ui/button_round_blue", "art/icons/settings", cm.OnSettingButtonClick).GameObject;
-        cm.NoAds = IconButton(header, "NoAds", top, new Vector2(190, 0), 100, "art/ui/button_round_red", "art/icons/remove_ads", cm.OnRemoveAdsButtonClick).GameObject;
+        var corner = new Vector2(0f, 1f);
+        cm.SettingButton = IconButton(home, "SettingButton", corner, new Vector2(70, -75), 100, "art/ui/button_round_blue", "art/icons/settings", cm.OnSettingButtonClick).GameObject;
+        cm.NoAds = IconButton(home, "NoAds", corner, new Vector2(190, -75), 100, "art/ui/button_round_red", "art/icons/remove_ads", cm.OnRemoveAdsButtonClick).GameObject;
 
         var level = At(header, "LevelText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80), active: false);
         Text(level, "Level", 48, TextDark, "Level");

@@ -3,6 +3,7 @@ using PencilPals.Engine.Services;
 using PencilPals.Engine.Media.Animation;
 using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Ads;
 using PencilPals.Game.Ads.Shop;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
@@ -151,6 +152,9 @@ public partial class CanvasManager : Behaviour, IEventSeason
             HomePanel.OnNoAnim();
             HomePanel.SetSkin();
         }
+        // The home corner's buttons were hidden by ToGamePlay; the advert removal only while adverts run.
+        SettingButton.SetActive(true);
+        NoAds.SetActive(!GameAds.I.IsAdsRemoved());
         if (ShowPopups) StartCoroutine(CheckFirstLoginShow());
         if (EventButton.ActiveSelf) eventCollectNoti.SetActive(Data.CheckEventCollectable());
         skinUnlockNoti.GameObject.SetActive(Data.CheckUnlockableSkin());

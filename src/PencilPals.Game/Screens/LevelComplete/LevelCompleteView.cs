@@ -12,9 +12,10 @@ namespace PencilPals.Game.Screens.LevelComplete;
 /// <summary>The level-complete overlay in both designs, the check mark, the gift progress and the gift box; sets the screen manager's fields.</summary>
 public static class LevelCompleteView
 {
-    public static void Build(RectTransform parent, CanvasManager cm)
+    /// <summary>The overlay goes on the play screen; the gift box and its dimmer above every screen.</summary>
+    public static void Build(RectTransform play, RectTransform canvas, CanvasManager cm)
     {
-        var win = Stretch(parent, "WinGroup", active: false);
+        var win = Stretch(play, "WinGroup", active: false);
         cm.winGroup = win.GameObject.AddComponent<CanvasGroup>();
         cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
         cm.completeCheck = Picture(At(win, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(220, 220)), "art/ui/check_mark");
@@ -46,7 +47,7 @@ public static class LevelCompleteView
         cm.buttonText.Term = "Claim";
         cm.NextButton = next.GameObject;
 
-        BuildGiftBox(parent, cm);
+        BuildGiftBox(canvas, cm);
     }
 
     // One design's frame with its x4 and decline buttons at their element index.

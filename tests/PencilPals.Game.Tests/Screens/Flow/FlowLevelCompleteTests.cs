@@ -6,7 +6,7 @@ namespace PencilPals.Game.Tests.Screens.Flow;
 
 public class FlowLevelCompleteTests
 {
-    private const string Panel = "Canvas/WinGroup/Panel";
+    private const string Panel = "Canvas/GamePlayPanel/WinGroup/Panel";
 
     private static GameFixture AtTop(int top, bool newDesign)
     {

@@ -11,9 +11,9 @@ public class FlowLockTests
         f.Step(0.5f);
         Assert.True(f.Showing("Canvas/HomePanel"));
         Assert.False(f.Showing("Canvas/GamePlayPanel"));
-        Assert.False(f.Showing("Canvas/WinGroup"));
-        Assert.True(f.Showing("Canvas/Header/SettingButton"));
-        Assert.False(f.Showing("Canvas/Header/BackButton"));
+        Assert.False(f.Showing("Canvas/GamePlayPanel/WinGroup"));
+        Assert.True(f.Showing("Canvas/HomePanel/SettingButton"));
+        Assert.False(f.Showing("Canvas/GamePlayPanel/Header/BackButton"));
         Assert.False(f.Cm.IsAnimationRun);
         Assert.Empty(f.Stack());
     }
@@ -33,8 +33,8 @@ public class FlowLockTests
         Assert.Equal(sounds + 1, f.SoundsPlayed);
         Assert.False(f.Showing("Canvas/HomePanel"));
         Assert.True(f.Showing("Canvas/GamePlayPanel"));
-        Assert.True(f.Showing("Canvas/Header/BackButton"));
-        Assert.False(f.Showing("Canvas/Header/SettingButton"));
+        Assert.True(f.Showing("Canvas/GamePlayPanel/Header/BackButton"));
+        Assert.False(f.Showing("Canvas/HomePanel/SettingButton"));
         Assert.False(f.Cm.IsAnimationRun);
     }
 
@@ -43,7 +43,7 @@ public class FlowLockTests
     {
         using var f = new GameFixture(GameFixture.SeenToday);
         f.Step(0.2f);
-        f.Tap("Canvas/Header/SettingButton");
+        f.Tap("Canvas/HomePanel/SettingButton");
         f.Step(0.3f);
         f.Cm.OnLangButtonClick(null);
         f.Step(0.3f);
@@ -115,7 +115,7 @@ public class FlowLockTests
         f.Settle();
         f.Cm.TurnOnHintButton();
         f.Step(0.4f);
-        f.Tap("Canvas/Header/HintBar/HintButton");
+        f.Tap("Canvas/GamePlayPanel/Header/HintBar/HintButton");
         f.Step(0.3f);
         Assert.Equal(19, f.Data.numCoin);
         Assert.True(f.Showing("Canvas/NotEnoughCoinPopup"));
@@ -125,9 +125,9 @@ public class FlowLockTests
         Assert.True(Gameplay.PlayerController.Ins.IsPlaying);
 
         f.Data.GetCoin(1, false);
-        f.Tap("Canvas/Header/HintBar/HintButton");
+        f.Tap("Canvas/GamePlayPanel/Header/HintBar/HintButton");
         f.Step(0.4f);
         Assert.Equal(0, f.Data.numCoin);
-        Assert.False(f.Showing("Canvas/Header/HintBar/HintButton"));
+        Assert.False(f.Showing("Canvas/GamePlayPanel/Header/HintBar/HintButton"));
     }
 }

@@ -1,0 +1,177 @@
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Services;
+using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay;
+
+namespace PencilPals.Game.Tests.Screens.Flow;
+
+public class FlowBackKeyTests
+{
+    private static GameFixture Home(int top = 6)
+    {
+        var f = new GameFixture(() =>
+        {
+            GameFixture.SeenToday();
+            PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
+        });
+        f.Step(0.3f);
+        return f;
+    }
+
+    private static void Play(GameFixture f)
+    {
+        f.Tap("Canvas/HomePanel/PlayButton");
+        f.Settle();
+        f.Game.curLevelNum = f.Data.curTopLevel;
+        PlayerController.Ins.IsPlaying = true;
+    }
+
+    [Fact]
+    public void On_home_the_back_key_closes_the_top_popup_before_it_quits()
+    {
+        using var f = Home();
+        f.Tap("Canvas/HomePanel/DailyGiftButton");
+        f.Step(0.3f);
+        f.Back();
+        f.Step(0.3f);
+        Assert.False(f.Showing("Canvas/DailyGiftPopup"));
+        Assert.False(Application.IsQuitRequested);
+        f.Back();
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void Back_is_ignored_while_a_transition_runs_and_while_not_backable()
+    {
+        using var f = Home();
+        f.Tap("Canvas/HomePanel/LevelButton");
+        f.Back();
+        f.Settle();
+        Assert.True(f.Showing("Canvas/LevelPanel"));
+        f.Cm.IsBackable = false;
+        f.Back();
+        f.Step(0.6f);
+        Assert.True(f.Showing("Canvas/LevelPanel"));
+    }
+
+    [Fact]
+    public void From_level_select_back_slides_it_off_over_home()
+    {
+        using var f = Home();
+        f.Tap("Canvas/HomePanel/LevelButton");
+        f.Settle();
+        Assert.False(f.Showing("Canvas/HomePanel"));
+        f.Back();
+        Assert.True(f.Showing("Canvas/HomePanel"));
+        f.Settle();
+        Assert.False(f.Showing("Canvas/LevelPanel"));
+    }
+
+    [Fact]
+    public void From_the_wardrobe_back_brings_the_home_buttons_back()
+    {
+        using var f = Home();
+        f.Tap("Canvas/HomePanel/SkinButton");
+        f.Settle();
+        Assert.True(f.Showing("Canvas/SkinPanel"));
+        Assert.False(f.Cm.HomePanel.IsHome);
+        f.Back();
+        f.Settle();
+        f.Step(0.3f);
+        Assert.False(f.Showing("Canvas/SkinPanel"));
+        Assert.True(f.Cm.HomePanel.IsHome);
+        Assert.True(f.Showing("Canvas/HomePanel/PlayButton"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Shop_opened_during_play_returns_to_play_and_input_resumes_unless_the_panel_is_up(bool completePanel)
+    {
+        using var f = Home();
+        Play(f);
+        if (completePanel)
+        {
+            f.Cm.OnWin(f.Game.curLevelNum, -1, null);
+            f.Step(1.3f);
+            PlayerController.Ins.IsPlaying = false;
+        }
+        f.Cm.OnPlusButtonClick();
+        Assert.False(PlayerController.Ins.IsPlaying);
+        // The shop rises from below; its completion runs at once and again when it is up.
+        f.Step(0.3f);
+        Assert.Equal(2, f.Cm.preShopPanelId);
+        Assert.False(f.Showing("Canvas/GamePlayPanel"));
+        f.Back();
+        Assert.True(f.Showing("Canvas/GamePlayPanel"));
+        f.Settle();
+        Assert.False(f.Showing("Canvas/ShopPanel"));
+        Assert.Equal(!completePanel, PlayerController.Ins.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(false, "Canvas/LevelPanel")]
+    [InlineData(true, "Canvas/HomePanel")]
+    public void Back_on_a_new_top_levels_complete_panel_pays_the_level_and_leaves_play(bool backToHome, string arrives)
+    {
+        using var f = Home(top: 6);
+        Play(f);
+        if (backToHome) f.Data.backToHomeLevel.Add(6);
+        int coins = f.Data.numCoin;
+        f.Cm.OnWin(6, -1, null);
+        f.Step(1.3f);
+        f.Back();
+        f.Settle();
+        f.Step(0.6f);
+        Assert.Equal(coins + 5, f.Data.numCoin);
+        Assert.True(f.Showing(arrives));
+        Assert.False(f.Showing("Canvas/GamePlayPanel"));
+    }
+
+    [Fact]
+    public void Back_from_a_challenge_level_goes_home_and_offers_the_challenges_there()
+    {
+        using var f = Home();
+        f.Cm.OnChallengeLevelSelect(3, 1);
+        f.Settle();
+        Assert.Equal(1, f.Game.challengeId);
+        Assert.True(f.Showing("Canvas/GamePlayPanel"));
+        f.Back();
+        f.Step(0.8f);
+        Assert.True(f.Showing("Canvas/HomePanel"));
+        Assert.False(f.Showing("Canvas/GamePlayPanel"));
+        Assert.True(f.Showing("Canvas/ChallengePopup"));
+        Assert.False(f.Showing("Canvas/DailyGiftPopup"));
+        f.Settle();
+    }
+
+    [Fact]
+    public void The_settings_quit_closes_the_popup_and_leaves_play_with_one_press()
+    {
+        using var f = Home();
+        Play(f);
+        f.Cm.OnSettingButtonClick();
+        f.Step(0.3f);
+        Assert.True(f.Cm.SettingPopup.IsHaveQuit);
+        Assert.True(f.Cm.SettingPopup.IsContinuePlay);
+        f.Cm.OnBackButtonClick(false);
+        f.Settle();
+        f.Step(0.6f);
+        Assert.False(f.Showing("Canvas/SettingPopup"));
+        Assert.False(f.Showing("Canvas/GamePlayPanel"));
+        Assert.True(f.Showing("Canvas/LevelPanel"));
+    }
+
+    [Fact]
+    public void Another_popup_on_top_of_play_takes_the_press_alone()
+    {
+        using var f = Home();
+        Play(f);
+        f.Cm.TurnOnNoRewardAdsPopup(null);
+        f.Step(0.3f);
+        f.Back();
+        f.Step(0.6f);
+        Assert.False(f.Showing("Canvas/NoRewardAdsPopup"));
+        Assert.True(f.Showing("Canvas/GamePlayPanel"));
+    }
+}
