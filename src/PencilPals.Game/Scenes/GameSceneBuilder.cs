@@ -87,7 +87,7 @@ public static class GameSceneBuilder
 
     private static void BuildServices(RectTransform parent)
     {
-        new GameObject("AdsManager", parent).AddComponent<AdsManager>();
+        // The game's placements are the ads manager itself (GameAds derives from AdsManager).
         new GameObject("GameAds", parent).AddComponent<GameAds>();
         new GameObject("GameTracking", parent).AddComponent<GameTracking>();
         BuildSound(parent);

@@ -1,4 +1,5 @@
 using PencilPals.Engine.Services;
+using PencilPals.Game.Ads;
 using PencilPals.Game.Data;
 using PencilPals.Game.Screens;
 
@@ -174,5 +175,22 @@ public class FlowLevelCompleteTests
         Assert.Equal("Next", f.Cm.buttonText.Term);
         Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
         Assert.False(f.Showing(Panel + "/GiftBox"));
+    }
+
+    [Fact]
+    public void Without_a_rewarded_advert_x4_opens_the_no_advert_popup_and_the_panel_stays()
+    {
+        using var f = AtTop(7, newDesign: false);
+        int coins = f.Data.numCoin;
+        Win(f, 7);
+        f.Step(1.3f);
+        Assert.False(GameAds.I.IsRewardReady("x4"));
+        f.Tap(Panel + "/OldDesign/Claimx4Button");
+        f.Step(0.3f);
+        Assert.True(f.Showing("Canvas/NoRewardAdsPopup"));
+        Assert.False(f.Cm.Isx4Coins);
+        Assert.Equal(coins, f.Data.numCoin);
+        Assert.True(f.Showing(Panel + "/OldDesign/Claimx4Button"));
+        Assert.False(f.Cm.IsAnimationRun);
     }
 }
