@@ -2,6 +2,7 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
+using PencilPals.Game.Gameplay.Effects;
 using PencilPals.Game.Gameplay.Level;
 using static PencilPals.Game.Tests.Content.CatalogueFiles;
 
@@ -18,11 +19,16 @@ public sealed class HintDotTests
         parent.Transform.SizeDelta = new Vector2(720, 1280);
         parent.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         var level = prefab.Instantiate(parent.Transform);
-        var effect = new GameObject("HintEffect").AddComponent<ParticleSystem>();
+        var pool = new GameObject("Pool").AddComponent<PoolManager>();
+        ParticleSystem? effect = null;
         int taken = 0;
+        pool.hintEffect = under =>
+        {
+            taken++;
+            return effect = new GameObject("HintEffect", under).AddComponent<ParticleSystem>();
+        };
         var dots = level.GameObject.GetComponentsInChildren<HintDotController>(includeInactive: true);
         Assert.Equal(prefab.File.HintDots.Count, dots.Count);
-        foreach (var d in dots) d.hintEffectSource = () => { taken++; return effect; };
         level.OnStartPlay();
         host.Frames();
 
@@ -40,7 +46,7 @@ public sealed class HintDotTests
         host.Frames(3);
         Assert.True(dot.IsTouched);
         Assert.Equal(1, taken);
-        Assert.True(effect.IsPlaying);
+        Assert.True(effect!.IsPlaying);
         Assert.Equal(dot.Transform.Position.X, effect.Transform.Position.X, 3);
         Assert.Single(Log.Lines, l => l.Text == "Touched");
         dot.TouchFX();

@@ -2,19 +2,17 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Physics;
+using PencilPals.Game.Gameplay.Effects;
 
 namespace PencilPals.Game.Gameplay.Level;
 
 /// <summary>
 /// A dot of the hint picture: the first time a finger passes over it while the hint shows, it takes a hint
-/// effect from the effect pool and plays it on the dot. The pool is bound by whoever shows the level
-/// (<see cref="hintEffectSource"/>, normally the pool's hint-effect getter).
+/// effect from the effect pool and plays it on the dot.
 /// </summary>
 public class HintDotController : Behaviour
 {
     public bool IsTouched;
-    /// <summary>Hands out a hint effect, or null when none is free.</summary>
-    public Func<ParticleSystem?>? hintEffectSource;
 
     private CircleCollider2D? _area;
 
@@ -31,13 +29,10 @@ public class HintDotController : Behaviour
     {
         if (IsTouched) return;
         Log.Info("Touched");
-        var effect = hintEffectSource?.Invoke();
-        if (effect != null)
-        {
-            var p = Transform.Position;
-            effect.Transform.Position = new Vector3(p.X, p.Y, effect.Transform.Position.Z);
-            effect.Play();
-        }
+        var effect = PoolManager.Ins.GetHintEffect();
+        var p = Transform.Position;
+        effect.Transform.Position = new Vector3(p.X, p.Y, effect.Transform.Position.Z);
+        effect.Play();
         IsTouched = true;
     }
 }

@@ -1,6 +1,7 @@
 using PencilPals.Engine.Audio;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Services;
+using PencilPals.Game.Data;
 
 namespace PencilPals.Game.Gameplay;
 
@@ -12,6 +13,7 @@ public class SoundManager : Behaviour
     public const float SoundOnDb = 0f;
     public const float MusicOnDb = -15f;
     public const float OffDb = AudioMixer.SilentDb;
+    public const int FullDrawVolume = 10;
 
     public static SoundManager Ins { get; private set; } = null!;
 
@@ -34,8 +36,8 @@ public class SoundManager : Behaviour
 
     protected override void Start()
     {
-        TurnOnOffSound(PlayerPrefs.GetInt("IsSoundOn", 1) == 1);
-        TurnOnOffMusic(PlayerPrefs.GetInt("IsMusicOn", 1) == 1);
+        TurnOnOffSound(PlayerPrefs.GetInt(ProgressKeys.IsSoundOn, 1) == 1);
+        TurnOnOffMusic(PlayerPrefs.GetInt(ProgressKeys.IsMusicOn, 1) == 1);
         originDrawVolume = DrawSource.Volume;
         if (MusicSource is { IsPlaying: false }) MusicSource.Play();
     }
@@ -82,7 +84,7 @@ public class SoundManager : Behaviour
     public void PlayDrawClip()
     {
         if (DrawSource.IsPlaying) return;
-        DrawSource.Volume = originDrawVolume * DrawVolume / 10f;
+        DrawSource.Volume = originDrawVolume * DrawVolume / (float)FullDrawVolume;
         DrawSource.Play(); // resumes where a pause left it
     }
 
@@ -96,18 +98,18 @@ public class SoundManager : Behaviour
     {
         IsSoundOn = IsOn;
         mainMix.SetFloat(SfxVolumeParameter, IsOn ? SoundOnDb : OffDb);
-        PlayerPrefs.SetInt("IsSoundOn", IsOn ? 1 : 0);
+        PlayerPrefs.SetInt(ProgressKeys.IsSoundOn, IsOn ? 1 : 0);
     }
 
     public void TurnOnOffMusic(bool IsOn)
     {
         IsMusicOn = IsOn;
         mainMix.SetFloat(MusicVolumeParameter, IsOn ? MusicOnDb : OffDb);
-        PlayerPrefs.SetInt("IsMusicOn", IsOn ? 1 : 0);
+        PlayerPrefs.SetInt(ProgressKeys.IsMusicOn, IsOn ? 1 : 0);
     }
 
-    /// <summary>The settings record's drawing volume, 0..10 (10 = the authored volume).</summary>
-    public int DrawVolume = 10;
+    // The settings record's drawing volume, 0..10 (10 = the authored volume).
+    private static int DrawVolume => GameData.I?.draw_volume ?? FullDrawVolume;
 
     private AudioClip? ClipAt(int clipId) => clipId >= 0 && clipId < SoundClip.Count ? SoundClip[clipId] : null;
 }

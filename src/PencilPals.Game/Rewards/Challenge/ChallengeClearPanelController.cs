@@ -15,4 +15,14 @@ public class ChallengeClearPanelController : Behaviour
         GameObject.SetActive(true);
         OnComplete?.Invoke();
     }
+
+    public List<Data.Gift> clearGift = new();
+
+    /// <summary>Opens the pack-clear panel paying <paramref name="clearGift"/>; <paramref name="OnComplete"/> runs when it closes.</summary>
+    public void TurnOn(List<Data.Gift> clearGift, bool IsChallenge, Action? OnComplete)
+    {
+        this.clearGift = clearGift;
+        GameObject.SetActive(true);
+        OnComplete?.Invoke();
+    }
 }

@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Globalization;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Tweening;
+using PencilPals.Engine.UI;
+using PencilPals.Game.Data;
+
+namespace PencilPals.Game.Gameplay.Hints;
+
+/// <summary>The coin balance beside the hint button: set at once while hidden, counted over a second while shown.</summary>
+public class HintNumTextController : Behaviour
+{
+    public const float CountTime = 1f;
+
+    public Label NumText = null!;
+    public bool IsInit;
+
+    private DynamicDataManager? _store;
+
+    protected override void Start() => StartCoroutine(WaitLoadData());
+
+    private IEnumerator WaitLoadData()
+    {
+        while (DynamicDataManager.Ins == null) yield return null;
+        _store = DynamicDataManager.Ins;
+        _store.OnCoinNumChange += UpdateNumText;
+        while (!_store.IsDataLoaded) yield return null;
+        UpdateNumText(_store.numCoin);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!IsInit && DynamicDataManager.Ins is { IsDataLoaded: true } store) UpdateNumText(store.numCoin);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_store != null) _store.OnCoinNumChange -= UpdateNumText;
+        Tween.Kill(this);
+    }
+
+    public void UpdateNumText(int num)
+    {
+        if (!GameObject.ActiveInHierarchy || !IsInit)
+        {
+            NumText.Text = Decimal(num);
+            IsInit = true;
+            return;
+        }
+        Tween.Kill(this);
+        int shown = int.TryParse(NumText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : num;
+        Tween.To(() => shown, v => { shown = v; NumText.Text = Decimal(v); }, num, CountTime).SetEase(Ease.Linear).SetId(this);
+    }
+
+    private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
