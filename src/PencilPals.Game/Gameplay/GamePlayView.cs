@@ -20,6 +20,7 @@ public static class GamePlayView
 {
     public const string CharactersSkeleton = "characters/Characters";
     public const string HandSprite = "art/hand/pointer";
+    public const string WinClip = "win";
     public const float StrokeWidth = 0.12f;
     public const int StrokeRoundness = 8;
     private static readonly Color Pencil = Color.FromHex("#3d2b1f");
@@ -30,14 +31,15 @@ public static class GamePlayView
     {
         var game = new GameObject("GameManager", managers).AddComponent<GameManager>();
 
+        // The play field goes behind the header and the complete panel that share the play panel.
         var ui = Stretch(play, "GameUI");
+        ui.SetAsFirstSibling();
         game.GameUI = ui.GameObject.AddComponent<CanvasGroup>();
         game.LevelParent = Stretch(ui, "LevelParent");
 
         game.charAnim = Skeleton(ui, "CharAnim");
-        // The win screen's characters are dressed with these; the level-complete view shows them.
-        game.winAnim = Skeleton(ui, "WinAnim");
-        game.winAnim.GameObject.SetActive(false);
+        game.charAnim.Transform.AnchoredPosition = GameManager.CharPosition;
+        game.winAnim = WinCharacters(cm.winGroup.Transform);
 
         var player = new GameObject("PlayerController", ui).AddComponent<PlayerController>();
         player.line = player.GameObject.AddComponent<LineRenderer>();
@@ -65,6 +67,7 @@ public static class GamePlayView
         CoinCounter(ui);
 
         var flash = Stretch(play, "ChangeLevelEffect");
+        flash.SetSiblingIndex(1);
         game.ChangeLevelEffect = flash.GameObject.AddComponent<Image>();
         game.ChangeLevelEffect.Sprite = Sprites.Get("art/ui/white");
         flash.GameObject.SetActive(false);
@@ -80,10 +83,19 @@ public static class GamePlayView
         return game;
     }
 
+    // The win screen's characters dance at the foot of the level-complete panel, in front of it.
+    private static SkeletonGraphic WinCharacters(RectTransform winGroup)
+    {
+        var skeleton = Skeleton(winGroup, "WinAnim");
+        skeleton.Transform.Layout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 24), Vector2.Zero);
+        skeleton.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        skeleton.StartingAnimation = WinClip;
+        return skeleton;
+    }
+
     private static SkeletonGraphic Skeleton(RectTransform parent, string name)
     {
         var obj = new GameObject(name, parent);
-        obj.Transform.AnchoredPosition = GameManager.CharPosition;
         var skeleton = obj.AddComponent<SkeletonGraphic>();
         skeleton.SkeletonDataName = CharactersSkeleton;
         return skeleton;

@@ -90,38 +90,19 @@ public static class GameSceneBuilder
         // The game's placements are the ads manager itself (GameAds derives from AdsManager).
         new GameObject("GameAds", parent).AddComponent<GameAds>();
         new GameObject("GameTracking", parent).AddComponent<GameTracking>();
-        BuildSound(parent);
-    }
-
-    private static void BuildSound(RectTransform parent)
-    {
-        var obj = new GameObject("SoundManager", parent);
-        var mixer = new AudioMixer("Main");
-        var sfx = mixer.AddGroup("SFX");
-        var music = mixer.AddGroup("Music");
-        mixer.ExposeVolume(SoundManager.SfxVolumeParameter, sfx);
-        mixer.ExposeVolume(SoundManager.MusicVolumeParameter, music);
-        var sound = obj.AddComponent<SoundManager>();
-        sound.mainMix = mixer;
-        for (int i = 0; i < 10; i++) sound.SoundClip.Add(AudioClip.Load("audio/Sound" + i));
-        sound.DrawSource = obj.AddComponent<AudioSource>();
-        sound.DrawSource.Clip = AudioClip.Load("audio/DrawLoop");
-        sound.DrawSource.Loop = true;
-        sound.DrawSource.OutputAudioMixerGroup = sfx;
-        sound.MusicSource = obj.AddComponent<AudioSource>();
-        sound.MusicSource.Clip = AudioClip.Load("audio/Music");
-        sound.MusicSource.Loop = true;
-        sound.MusicSource.OutputAudioMixerGroup = music;
+        SoundManagerView.Build(parent);
     }
 
     // Panels in drawing order, back to front; each owner's view builder sets its controller.
     private static void BuildScreens(RectTransform canvas, CanvasManager cm)
     {
-        var play = BuildGamePlay(canvas, cm);
+        var play = Stretch(canvas, "GamePlayPanel", active: false);
+        cm.GamePlayPanel = play.GameObject;
         LevelCompleteView.Build(play, canvas, cm);
         cm.HomePanel = Panel<HomePanelController>(canvas, "HomePanel");
         cm.HomePanel.GameObject.SetActive(true);
         PlayHeaderView.Build(play, cm.HomePanel.Transform, cm);
+        GamePlayView.Build(play, cm.Transform.Parent!, cm);
         cm.LevelPanel = Panel<SelectLevelManager>(canvas, "LevelPanel");
         cm.SkinPanel = Panel<SkinPanelController>(canvas, "SkinPanel");
         cm.DecoPanel = Panel<DecoPanelController>(canvas, "DecoPanel");
@@ -131,23 +112,6 @@ public static class GameSceneBuilder
         BuildHomeButtons(canvas, cm);
         cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
         cm.ChallengeClearPanel = Stretch(canvas, "ChallengeClearPanel", active: false).GameObject.AddComponent<ChallengeClearPanelController>();
-    }
-
-    // The play field: its owner's view adds the level, the characters and the stroke under it.
-    private static RectTransform BuildGamePlay(RectTransform canvas, CanvasManager cm)
-    {
-        var play = Stretch(canvas, "GamePlayPanel", active: false);
-        cm.GamePlayPanel = play.GameObject;
-        // The level controller lives outside the play panel: routines started on it outlive the panel being hidden.
-        var game = new GameObject("GameManager", cm.Transform.Parent);
-        var manager = game.AddComponent<GameManager>();
-        manager.WinEffect = game.AddComponent<ParticleSystem>();
-        manager.charAnim = At(play, "CharAnim", Centre, new Vector2(0, -181), new Vector2(600, 600)).GameObject.AddComponent<SkeletonGraphic>();
-        manager.charAnim.SkeletonDataName = "characters/Characters";
-        manager.winAnim = At(play, "WinAnim", Centre, new Vector2(0, -181), new Vector2(600, 600)).GameObject.AddComponent<SkeletonGraphic>();
-        manager.winAnim.SkeletonDataName = "characters/Characters";
-        new GameObject("PlayerController", play).AddComponent<PlayerController>();
-        return play;
     }
 
     // Home buttons the screen manager shows and badges; the home view places them in its layout.
