@@ -50,6 +50,10 @@ public static class Localization
         return parameters == null || parameters.Count == 0 ? text : ApplyParameters(text, parameters);
     }
 
+    /// <summary>The translation of <paramref name="term"/> in <paramref name="language"/>, else English, else the term.</summary>
+    public static string GetIn(string language, string term) =>
+        Lookup(language, term) ?? Lookup(FallbackLanguage, term) ?? term;
+
     /// <summary>Replaces every {[Name]} whose name is given; unknown names stay as written.</summary>
     public static string ApplyParameters(string text, IReadOnlyDictionary<string, string> parameters)
     {

@@ -178,7 +178,7 @@ public partial class CanvasManager
         }
         while (IsShowing(DailyGiftPopup) || IsShowing(challengePopup) || IsShowing(RemoveAdsPopup) || IsShowing(spinUnlockPopup))
             yield return EveryOtherFrame();
-        HomePanel.CheckUnlockChallenge();
+        HomePanelController.CheckUnlockChallenge();
     }
 
     private static bool IsShowing(Behaviour popup) => popup.GameObject.ActiveSelf;

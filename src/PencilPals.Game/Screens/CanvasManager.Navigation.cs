@@ -91,7 +91,7 @@ public partial class CanvasManager
         else if (HomePanel.IsHome)
         {
             GameAds.I.HideBanner();
-            Sequence.Create().Append(HomePanel.TurnOnOffHomeButtons(false, true))
+            Sequence.Create().Append(HomePanel.TurnOnOffHomeButtons(false, true)!)
                 .OnComplete(() => ToSkin(character, cata, true, null, null));
         }
         else if (DecoPanel.IsShowing)
@@ -121,7 +121,7 @@ public partial class CanvasManager
                 return;
             }
             GameAds.I.HideBanner();
-            Sequence.Create().Append(HomePanel.TurnOnOffHomeButtons(false, true))
+            Sequence.Create().Append(HomePanel.TurnOnOffHomeButtons(false, true)!)
                 .OnComplete(() => ToDeco(Id, true, null, null));
         }
         else if (SkinPanel.IsShowing)
@@ -230,7 +230,7 @@ public partial class CanvasManager
         ToHome(false, null, showPopups, null);
         Sequence.Create()
             .Append(SkinPanel.TurnOff(null, null))
-            .Append(HomePanel.TurnOnOffHomeButtons(true, true))
+            .Append(HomePanel.TurnOnOffHomeButtons(true, true)!)
             .OnComplete(() =>
             {
                 GameAds.I.ShowBanner();
