@@ -65,6 +65,9 @@ public sealed class GameFixture : IDisposable
 
     public void Tap(string path) => Host.Tap(path);
 
+    /// <summary>Starts the current level from home through whichever layout shows: the play button or tap-to-start.</summary>
+    public void TapPlay() => Tap(Showing("Canvas/HomePanel/PlayButton") ? "Canvas/HomePanel/PlayButton" : "Canvas/HomePanel/TapToStart");
+
     public void Step(float seconds) => Host.Step(seconds);
 
     public void Back()

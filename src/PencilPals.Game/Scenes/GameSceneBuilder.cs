@@ -99,58 +99,27 @@ public static class GameSceneBuilder
         var play = Stretch(canvas, "GamePlayPanel", active: false);
         cm.GamePlayPanel = play.GameObject;
         LevelCompleteView.Build(play, canvas, cm);
-        cm.HomePanel = Panel<HomePanelController>(canvas, "HomePanel");
-        cm.HomePanel.GameObject.SetActive(true);
+        HomePanelView.Build(canvas, cm);
         PlayHeaderView.Build(play, cm.HomePanel.Transform, cm);
         GamePlayView.Build(play, cm.Transform.Parent!, cm);
-        cm.LevelPanel = Panel<SelectLevelManager>(canvas, "LevelPanel");
+        cm.HomePanel.ButtonRemoveAds = cm.NoAds;
+        SelectLevelView.Build(canvas, cm);
         cm.SkinPanel = Panel<SkinPanelController>(canvas, "SkinPanel");
         cm.DecoPanel = Panel<DecoPanelController>(canvas, "DecoPanel");
         cm.EventPanel = Panel<EventPanelController>(canvas, "EventPanel");
         cm.ShopPanel = Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical);
         cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
-        BuildHomeButtons(canvas, cm);
         cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
         cm.ChallengeClearPanel = Stretch(canvas, "ChallengeClearPanel", active: false).GameObject.AddComponent<ChallengeClearPanelController>();
-    }
-
-    // Home buttons the screen manager shows and badges; the home view places them in its layout.
-    private static void BuildHomeButtons(RectTransform canvas, CanvasManager cm)
-    {
-        var home = cm.HomePanel.Transform;
-        var play = At(home, "PlayButton", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(360, 130));
-        CaptionButton(play, "art/ui/button_green", "Play", 56, cm.OnPlayButtonClick);
-        var bottom = new Vector2(0.5f, 0f);
-        cm.HomePanel.mainHomeButtons.Add(play);
-        var levels = IconButton(home, "LevelButton", bottom, new Vector2(-250, 110), 110, "art/ui/button_round_blue", "art/icons/level_select", cm.OnSelectLevelButtonClick);
-        var skin = IconButton(home, "SkinButton", bottom, new Vector2(-125, 110), 110, "art/ui/button_round_pink", "art/icons/wardrobe", () => cm.OnSkinButtonClick(CharType.Boy, CataType.Top));
-        var deco = IconButton(home, "DecoButton", bottom, new Vector2(0, 110), 110, "art/ui/button_round_purple", "art/icons/deco", () => cm.OnDecoButtonClick(0));
-        var daily = IconButton(home, "DailyGiftButton", bottom, new Vector2(125, 110), 110, "art/ui/button_round_orange", "art/icons/calendar", cm.OnDailyGiftButtonClick);
-        var shop = IconButton(home, "ShopButton", bottom, new Vector2(250, 110), 110, "art/ui/button_round_yellow", "art/icons/shop", cm.OnPlusButtonClick);
-        var side = new Vector2(1f, 0.5f);
-        cm.ChallengeButton = IconButton(home, "ChallengeButton", side, new Vector2(-80, 200), 110, "art/ui/button_round_green", "art/icons/challenge", () => cm.OnChallengeButtonClick(true)).GameObject;
-        cm.SpinButton = IconButton(home, "SpinButton", side, new Vector2(-80, 70), 110, "art/ui/button_round_red", "art/icons/spin", () => cm.OnSpinButtonClick(true)).GameObject;
-        cm.EventButton = IconButton(home, "EventButton", side, new Vector2(-80, -60), 110, "art/ui/button_round_blue", "art/icons/event", cm.OnToEventClick).GameObject;
-        foreach (var b in new[] { levels, skin, deco, daily, shop }) cm.HomePanel.mainHomeButtons.Add(b.Transform);
-        cm.skinUnlockNoti = Badge(skin.Transform);
-        cm.decoUnlockNoti = Badge(deco.Transform);
-        cm.luckySpinNoti = Badge(cm.SpinButton.Transform);
-        cm.eventCollectNoti = Badge(cm.EventButton.Transform).GameObject;
-    }
-
-    private static Image Badge(RectTransform button)
-    {
-        var badge = Picture(At(button, "Noti", Vector2.One, new Vector2(-14, -14), new Vector2(36, 36), active: false), "art/ui/badge");
-        return badge;
     }
 
     // Popups above every panel, in the order they may stack; the policy popup covers everything.
     private static void BuildPopups(RectTransform canvas, CanvasManager cm)
     {
         var small = new Vector2(560, 520);
-        cm.SettingPopup = Titled<SettingPopupController>(canvas, "SettingPopup", "Setting", small);
-        cm.LangPopup = Titled<LanguagePopupController>(canvas, "LangPopup", "Language", small);
-        cm.RatePopup = Titled<RatePopupController>(canvas, "RatePopup", "Rate", small);
+        SettingPopupView.Build(canvas, cm);
+        LanguagePopupView.Build(canvas, cm);
+        RatePopupView.Build(canvas, cm);
         cm.DailyGiftPopup = Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 860));
         cm.challengePopup = Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860));
         cm.challenegeLevelPopup = Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", small);
@@ -158,12 +127,10 @@ public static class GameSceneBuilder
         cm.spinPopup = Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860));
         cm.spinUnlockPopup = Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "SpinUnlocked", small);
         cm.eventPassPopup = Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small);
-        cm.eventHelpPopup = Titled<EventHelpPopupController>(canvas, "EventHelpPopup", "EventHelpText", small);
-        cm.comingSoonPopup = Titled<ComingSoonPopupController>(canvas, "ComingSoonPopup", "ComingSoon", small);
-        cm.facebookPopup = Titled<FacebookPopupController>(canvas, "FacebookPopup", "Facebook", small);
+        MessagePopupView.BuildAll(canvas, cm);
+        FacebookPopupView.Build(canvas, cm);
         cm.RemoveAdsPopup = Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small);
         cm.NotEnoughCoinPopup = Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small);
-        cm.NoRewardAdsPopup = Titled<NoRewardAdsPopupController>(canvas, "NoRewardAdsPopup", "NoAdsAvailable", small);
         cm.policyPopup = PolicyPopupView.Build(canvas);
     }
 

@@ -4,6 +4,7 @@ using PencilPals.Engine.Services;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Screens.Home;
 
 namespace PencilPals.Game.Screens;
 

@@ -23,8 +23,8 @@ public class UpdateCanvasSafeSize : Behaviour
         if (r != LastSafeArea) ApplySafeArea(r);
     }
 
-    /// <summary>The safe area in window pixels; a desktop window has no notch, so it is the whole window.</summary>
-    public virtual Rect GetSafeArea() => new(0, 0, Screen.Width, Screen.Height);
+    /// <summary>The platform's safe area in window pixels.</summary>
+    public Rect GetSafeArea() => Screen.SafeArea;
 
     public void ApplySafeArea(Rect r)
     {

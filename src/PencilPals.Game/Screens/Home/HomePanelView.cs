@@ -37,8 +37,8 @@ public static class HomePanelView
         var buttons = Stretch(rect, "HomeButtons");
         home.mainHomeButtons = buttons.GameObject;
 
-        BuildLayouts(home, cm, buttons);
         BuildBottomBar(home, cm, buttons);
+        BuildLayouts(home, cm, buttons);
         BuildSideColumns(home, cm, buttons);
         BuildTop(home, cm, buttons);
         return home;
@@ -64,12 +64,12 @@ public static class HomePanelView
         Text(levelText, "Level", 46, TextDark, "Level");
         home.LevelText = levelText.GameObject.GetComponent<LocalizedLabel>()!;
 
-        var playLayout = At(buttons, "PlayLayout", new Vector2(0.5f, 0f), new Vector2(0, 255), new Vector2(360, 130), active: false);
-        var play = At(playLayout, "PlayButton", Centre, Vector2.Zero, new Vector2(360, 130));
-        Feedback(CaptionButton(play, "art/ui/button_green", "Play", 56, cm.OnPlayButtonClick));
+        // The layouts sit beside the buttons, not under them: they scale away rather than hide.
+        var playLayout = At(home.Transform, "PlayButton", new Vector2(0.5f, 0f), new Vector2(0, 255), new Vector2(360, 130), active: false);
+        Feedback(CaptionButton(playLayout, "art/ui/button_green", "Play", 56, cm.OnPlayButtonClick));
 
         // Tap-to-start: the open middle of the screen starts the level; its caption breathes.
-        var tapLayout = Rect(buttons, "TapToStartLayout", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 30), new Vector2(-300, -620));
+        var tapLayout = Rect(home.Transform, "TapToStart", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 30), new Vector2(-300, -620));
         var tap = tapLayout.GameObject.AddComponent<Button>();
         tap.TargetGraphic = Picture(tapLayout, "art/ui/white", new Color(1, 1, 1, 0), raycast: true);
         tap.OnClick.AddListener(cm.OnPlayButtonClick);

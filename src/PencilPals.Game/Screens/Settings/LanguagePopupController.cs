@@ -19,8 +19,6 @@ public class LanguagePopupController : BasePopupController
         OnCloseButtonClick();
     }
 
-    protected override void Awake() => LanguageSetting.Restore();
-
     protected override void OnEnable() => RefreshMarks();
 
     private void RefreshMarks()

@@ -18,7 +18,7 @@ public class FlowLevelCompleteTests
         });
         f.Step(0.2f);
         GameData.I!.new_win_popup = newDesign;
-        f.Tap("Canvas/HomePanel/PlayButton");
+        f.TapPlay();
         f.Settle();
         return f;
     }

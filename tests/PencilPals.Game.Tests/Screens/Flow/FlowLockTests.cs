@@ -24,10 +24,10 @@ public class FlowLockTests
         using var f = new GameFixture(GameFixture.SeenToday);
         f.Step(0.2f);
         int sounds = f.SoundsPlayed;
-        f.Tap("Canvas/HomePanel/PlayButton");
+        f.TapPlay();
         Assert.True(f.Cm.IsAnimationRun);
         f.Step(0.25f);
-        f.Tap("Canvas/HomePanel/PlayButton");
+        f.TapPlay();
         // A second press would restart the 0.5 s slide; dropped, the first one ends on time.
         f.Step(0.3f);
         Assert.Equal(sounds + 1, f.SoundsPlayed);
@@ -99,7 +99,7 @@ public class FlowLockTests
             PlayerPrefs.SetInt("TotalSpinCount", 1);
         });
         f.Step(0.2f);
-        Assert.Equal(shown, f.Showing("Canvas/HomePanel/SpinButton"));
+        Assert.Equal(shown, f.Showing("Canvas/HomePanel/HomeButtons/RightButtons/SpinButton"));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class FlowLockTests
             PlayerPrefs.SetInt("NumCoin", 19);
         });
         f.Step(0.2f);
-        f.Tap("Canvas/HomePanel/PlayButton");
+        f.TapPlay();
         f.Settle();
         f.Cm.TurnOnHintButton();
         f.Step(0.4f);
