@@ -65,6 +65,14 @@ public sealed class GameFixture : IDisposable
 
     public void Tap(string path) => Host.Tap(path);
 
+    /// <summary>Taps the home screen's button of that name, wherever the home layout places it.</summary>
+    public void TapHome(string name)
+    {
+        var button = Cm.HomePanel.GameObject.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true)
+            .FirstOrDefault(b => b.GameObject.Name == name) ?? throw new InvalidOperationException($"No home button '{name}'.");
+        Host.TapScreen(HeadlessHost.ScreenCenter(button.GameObject));
+    }
+
     /// <summary>Starts the current level from home through whichever layout shows: the play button or tap-to-start.</summary>
     public void TapPlay() => Tap(Showing("Canvas/HomePanel/PlayButton") ? "Canvas/HomePanel/PlayButton" : "Canvas/HomePanel/TapToStart");
 

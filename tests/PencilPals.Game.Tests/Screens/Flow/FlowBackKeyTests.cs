@@ -20,7 +20,7 @@ public class FlowBackKeyTests
 
     private static void Play(GameFixture f)
     {
-        f.Tap("Canvas/HomePanel/PlayButton");
+        f.TapPlay();
         f.Settle();
         f.Game.curLevelNum = f.Data.curTopLevel;
         PlayerController.Ins.IsPlaying = true;
@@ -30,7 +30,7 @@ public class FlowBackKeyTests
     public void On_home_the_back_key_closes_the_top_popup_before_it_quits()
     {
         using var f = Home();
-        f.Tap("Canvas/HomePanel/DailyGiftButton");
+        f.TapHome("DailyGiftButton");
         f.Step(0.3f);
         f.Back();
         f.Step(0.3f);
@@ -44,7 +44,7 @@ public class FlowBackKeyTests
     public void Back_is_ignored_while_a_transition_runs_and_while_not_backable()
     {
         using var f = Home();
-        f.Tap("Canvas/HomePanel/LevelButton");
+        f.TapHome("LevelButton");
         f.Back();
         f.Settle();
         Assert.True(f.Showing("Canvas/LevelPanel"));
@@ -58,7 +58,7 @@ public class FlowBackKeyTests
     public void From_level_select_back_slides_it_off_over_home()
     {
         using var f = Home();
-        f.Tap("Canvas/HomePanel/LevelButton");
+        f.TapHome("LevelButton");
         f.Settle();
         Assert.False(f.Showing("Canvas/HomePanel"));
         f.Back();
@@ -71,7 +71,7 @@ public class FlowBackKeyTests
     public void From_the_wardrobe_back_brings_the_home_buttons_back()
     {
         using var f = Home();
-        f.Tap("Canvas/HomePanel/SkinButton");
+        f.TapHome("SkinButton");
         f.Settle();
         Assert.True(f.Showing("Canvas/SkinPanel"));
         Assert.False(f.Cm.HomePanel.IsHome);
@@ -80,7 +80,7 @@ public class FlowBackKeyTests
         f.Step(0.3f);
         Assert.False(f.Showing("Canvas/SkinPanel"));
         Assert.True(f.Cm.HomePanel.IsHome);
-        Assert.True(f.Showing("Canvas/HomePanel/PlayButton"));
+        Assert.True(f.Showing("Canvas/HomePanel/HomeButtons"));
     }
 
     [Theory]
@@ -152,8 +152,8 @@ public class FlowBackKeyTests
         Play(f);
         f.Cm.OnSettingButtonClick();
         f.Step(0.3f);
-        Assert.True(f.Cm.SettingPopup.IsHaveQuit);
-        Assert.True(f.Cm.SettingPopup.IsContinuePlay);
+        Assert.True(f.Cm.SettingPopup.pauseButtons.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(400, 550), f.Cm.SettingPopup.box.SizeDelta);
         f.Cm.OnBackButtonClick(false);
         f.Settle();
         f.Step(0.6f);
