@@ -59,6 +59,21 @@ public partial class AdsManager : Behaviour, IAdsSaveData
         if (AutoInit) Init();
     }
 
+    // The save lifecycle loads the record while the scene wakes, possibly before this object is active.
+    private readonly List<IEnumerator> _deferredRoutines = new();
+
+    protected override void OnEnable()
+    {
+        foreach (var routine in _deferredRoutines) StartCoroutine(routine);
+        _deferredRoutines.Clear();
+    }
+
+    private void StartRoutine(IEnumerator routine)
+    {
+        if (IsActiveAndEnabled) StartCoroutine(routine);
+        else _deferredRoutines.Add(routine);
+    }
+
     public static void RaiseBannerAdsChanged(bool shown) => EventOnBannerAdsChanged?.Invoke(shown);
 
     public static void RaiseFullScreenAdsShown() => EventOnFullScreenAdsShown?.Invoke();
@@ -108,7 +123,7 @@ public partial class AdsManager : Behaviour, IAdsSaveData
             Log.Error("AdsManager is not inited correctly!");
             return;
         }
-        StartCoroutine(CRStartAdThread());
+        StartRoutine(CRStartAdThread());
     }
 
     private IEnumerator CRStartAdThread()
@@ -314,7 +329,7 @@ public partial class AdsManager : Behaviour, IAdsSaveData
     public virtual void OnAllDataLoaded()
     {
         Init();
-        if (SupportAdsType[(int)AdsType.OfferWall]) StartCoroutine(CROfferwallCheck());
+        if (SupportAdsType[(int)AdsType.OfferWall]) StartRoutine(CROfferwallCheck());
     }
 
     private SaveData EnsureSaveData()

@@ -30,8 +30,8 @@ public partial class BaseAdsAdapter : Behaviour
     public List<AdStatusHandler> mDefaultInterstitialAdList = new();
     public List<AdStatusHandler> mDefaultRewardAdList = new();
     public List<AdStatusHandler> mDefaultOfferWallList = new();
-    public AdsLoadState[] mAdsLoadStateArray = null!;
-    public AdStatusHandler?[] mCurrentDownloadArray = null!;
+    public AdsLoadState[] mAdsLoadStateArray = new AdsLoadState[(int)AdsType.NUM];
+    public AdStatusHandler?[] mCurrentDownloadArray = new AdStatusHandler?[(int)AdsType.NUM];
     public AdStatusHandler? mCurrentFullscreenAd;
 
     /// <summary>The manager that owns this adapter: whose switches say which kinds take part.</summary>
@@ -45,12 +45,7 @@ public partial class BaseAdsAdapter : Behaviour
         set => mFullScreenAdShowing = value;
     }
 
-    protected override void Awake()
-    {
-        mAdsLoadStateArray = new AdsLoadState[(int)AdsType.NUM];
-        mCurrentDownloadArray = new AdStatusHandler?[(int)AdsType.NUM];
-        StartCoroutine(CRSetTrackingUserId());
-    }
+    protected override void Awake() => StartCoroutine(CRSetTrackingUserId());
 
     private IEnumerator CRSetTrackingUserId()
     {

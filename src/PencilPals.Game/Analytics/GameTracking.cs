@@ -28,6 +28,14 @@ public class GameTracking : TrackingManager
 
     public override string AppflyerAppId => _Config?.ApplicationId ?? "";
 
+    /// <summary>Starts the backends; the attribution backend's installation id becomes the attribution id.</summary>
+    public override void InitTracking()
+    {
+        base.InitTracking();
+        var attribution = LimitedAnalytics.OfType<AttributionLogAnalytic>().FirstOrDefault();
+        if (attribution != null && attribution.InstallationId.Length > 0) AppsflyerID = attribution.InstallationId;
+    }
+
     private static int TopLevel => DynamicDataManager.Ins?.curTopLevel ?? 0;
 
     /// <summary>"FIRST_LAUNCH", once per installation.</summary>

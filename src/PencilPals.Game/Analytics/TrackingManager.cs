@@ -53,7 +53,13 @@ public class TrackingManager : Behaviour
         }
     }
 
-    public virtual void InitTracking() => IsInited = true;
+    /// <summary>Starts every registered backend with the attribution settings.</summary>
+    public virtual void InitTracking()
+    {
+        foreach (var backend in Analytics.Concat(LimitedAnalytics))
+            if (!backend.InitSuccess) backend.Init(AppflyerKey, AppflyerAppId);
+        IsInited = true;
+    }
 
     public virtual void TrackAdsView(AdsType adsType, Dictionary<string, object?>? args)
     {

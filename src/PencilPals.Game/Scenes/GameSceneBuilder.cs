@@ -54,6 +54,7 @@ public static class GameSceneBuilder
         // Wider than the reference, fit the height; taller, fit the width, so nothing leaves the screen.
         scaler.MatchWidthOrHeight = Screen.Width * ReferenceResolution.Y > Screen.Height * ReferenceResolution.X ? 1f : 0f;
         var canvas = canvasObject.Transform;
+        managers.GetComponentInChildren<GameAds>(includeInactive: true)!.UIRoot = canvas;
 
         var cmObject = new GameObject("CanvasManager", managers.Transform, active: false);
         var cm = cmObject.AddComponent<CanvasManager>();
@@ -87,9 +88,7 @@ public static class GameSceneBuilder
 
     private static void BuildServices(RectTransform parent)
     {
-        // The game's placements are the ads manager itself (GameAds derives from AdsManager).
-        new GameObject("GameAds", parent).AddComponent<GameAds>();
-        new GameObject("GameTracking", parent).AddComponent<GameTracking>();
+        AdsSceneSetup.BuildManagers(parent, ReferenceResolution);
         SoundManagerView.Build(parent);
     }
 
@@ -107,7 +106,7 @@ public static class GameSceneBuilder
         cm.SkinPanel = Panel<SkinPanelController>(canvas, "SkinPanel");
         cm.DecoPanel = Panel<DecoPanelController>(canvas, "DecoPanel");
         cm.EventPanel = Panel<EventPanelController>(canvas, "EventPanel");
-        cm.ShopPanel = Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical);
+        cm.ShopPanel = ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm);
         cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
         cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
         cm.ChallengeClearPanel = Stretch(canvas, "ChallengeClearPanel", active: false).GameObject.AddComponent<ChallengeClearPanelController>();
@@ -129,8 +128,8 @@ public static class GameSceneBuilder
         cm.eventPassPopup = Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small);
         MessagePopupView.BuildAll(canvas, cm);
         FacebookPopupView.Build(canvas, cm);
-        cm.RemoveAdsPopup = Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small);
-        cm.NotEnoughCoinPopup = Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small);
+        cm.RemoveAdsPopup = RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small));
+        cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
         cm.policyPopup = PolicyPopupView.Build(canvas);
     }
 

@@ -2,7 +2,8 @@ using PencilPals.Game.Screens.Base;
 
 namespace PencilPals.Game.Ads.Shop;
 
-/// <summary>The shop of advert-funded offers.</summary>
+/// <summary>The shop panel; its content is the <see cref="ShopPanel"/> inside it.</summary>
 public class ShopPanelController : BasePanelController
 {
+    public ShopPanel shopPanel = null!;
 }
