@@ -105,4 +105,30 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Null(LevelPrefab.Load("Level/Level1000"));
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Level/Level1000"));
     }
+
+    [Fact]
+    public void The_completed_picture_fades_in_on_a_win_of_this_level_only()
+    {
+        var playerObject = new GameObject("PlayerController", active: false);
+        var player = playerObject.AddComponent<PencilPals.Game.Gameplay.PlayerController>();
+        player.line = playerObject.AddComponent<LineRenderer>();
+        playerObject.SetActive(true);
+        _host.Frames();
+        player.IsWin = true;   // the last level's win still stands while the next one is made
+        var level = Place("Level/Level4");
+        level.OnStartPlay();
+        _host.Step(0.5f);
+        Assert.Equal(0f, level.afterGroup.Alpha);
+
+        player.IsWin = false;
+        _host.Frames();
+        player.IsWin = true;
+        _host.Step(0.15f);
+        Assert.InRange(level.afterGroup.Alpha, 0.1f, 0.9f);
+        _host.Step(0.25f);
+        Assert.Equal(1f, level.afterGroup.Alpha);
+        GameObject.Destroy(playerObject);
+        _host.Frames();
+    }
 }
+

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
-using PencilPals.Engine.Media;
 using PencilPals.Engine.Physics;
 using PencilPals.Game.Gameplay.Effects;
 
@@ -29,10 +28,13 @@ public class HintDotController : Behaviour
     {
         if (IsTouched) return;
         Log.Info("Touched");
-        var effect = PoolManager.Ins.GetHintEffect();
-        var p = Transform.Position;
-        effect.Transform.Position = new Vector3(p.X, p.Y, effect.Transform.Position.Z);
-        effect.Play();
+        var effect = PoolManager.Ins?.GetHintEffect();
+        if (effect != null)
+        {
+            var p = Transform.Position;
+            effect.Transform.Position = new Vector3(p.X, p.Y, effect.Transform.Position.Z);
+            effect.Play();
+        }
         IsTouched = true;
     }
 }

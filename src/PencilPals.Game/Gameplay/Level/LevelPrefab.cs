@@ -66,6 +66,7 @@ public sealed class LevelPrefab : IDisposable
         AddAnswer(root);
         level.hintParent = AddHints(root);
         if (File.CaptionTerm != null) level.preplayText = AddCaption(root, File.CaptionTerm);
+        root.AddComponent<CompletedPictureReveal>().level = level;
         return level;
     }
 
