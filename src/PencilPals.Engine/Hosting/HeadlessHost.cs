@@ -120,6 +120,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Engine.Dispose();
         UrlOpener.ResetLauncher();
+        WallClock.Set(null);
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -1,3 +1,5 @@
+using PencilPals.Engine.Core;
+
 namespace PencilPals.Game.Data;
 
 public partial class DynamicDataManager
@@ -5,7 +7,7 @@ public partial class DynamicDataManager
     /// <summary>The free spin was used today.</summary>
     public void OnFreeSpin()
     {
-        lastFreeSpin = DateTime.Today;
+        lastFreeSpin = WallClock.Today;
         WriteDate(ProgressKeys.LastFreeSpin, lastFreeSpin);
     }
 }

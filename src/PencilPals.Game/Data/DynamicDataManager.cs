@@ -150,7 +150,7 @@ public partial class DynamicDataManager : Behaviour
         _subscribed = true;
         IsDataLoaded = true;
 
-        lastFreeSpin = ReadDate(ProgressKeys.LastFreeSpin, DateTime.Today.AddDays(-2));
+        lastFreeSpin = ReadDate(ProgressKeys.LastFreeSpin, WallClock.Today.AddDays(-2));
     }
 
     /// <summary>Loads the list stored under <paramref name="key"/> and returns the stored text.</summary>

@@ -15,7 +15,7 @@ public partial class CanvasManager
     /// <summary>The season's end: 6 January 2021, local midnight.</summary>
     public DateTime GetEventEndDate() => new(2021, 1, 6, 0, 0, 0, DateTimeKind.Local);
 
-    public bool IsEventOn() => IsEventOnAt(DateTime.Today);
+    public bool IsEventOn() => IsEventOnAt(WallClock.Today);
 
     internal bool IsEventOnAt(DateTime today) => (GetEventEndDate() - today.Date).TotalSeconds > 0;
 
@@ -23,14 +23,14 @@ public partial class CanvasManager
 
     public bool CheckEventReward() => DaysSince(lastGetEvent) > 0 && curNumEventReward < DailyClaimCount;
 
-    private static int DaysSince(DateTime day) => (DateTime.Today - day.Date).Days;
+    private static int DaysSince(DateTime day) => (WallClock.Today - day.Date).Days;
 
     // A date never written reads as two days ago, so a first run counts as a new day everywhere.
-    private static DateTime ReadDay(string key) => DynamicDataManager.ReadDate(key, DateTime.Today.AddDays(-2));
+    private static DateTime ReadDay(string key) => DynamicDataManager.ReadDate(key, WallClock.Today.AddDays(-2));
 
     public void OnDailyGiftGet()
     {
-        lastGetGift = DateTime.Today;
+        lastGetGift = WallClock.Today;
         DynamicDataManager.WriteDate(ProgressKeys.DailyGiftGetTime, lastGetGift);
         curNumDailyGift++;
         PlayerPrefs.SetInt(ProgressKeys.DailyGiftNum, curNumDailyGift);
@@ -38,7 +38,7 @@ public partial class CanvasManager
 
     public void OnEventRewardGet()
     {
-        lastGetEvent = DateTime.Today;
+        lastGetEvent = WallClock.Today;
         DynamicDataManager.WriteDate(ProgressKeys.EventRewardGetTime, lastGetEvent);
         curNumEventReward++;
         PlayerPrefs.SetInt(ProgressKeys.EventRewardNum, curNumEventReward);
@@ -150,7 +150,7 @@ public partial class CanvasManager
         {
             Log.Info("IsFirstLogin");
             yield return WaitLoadData();
-            DynamicDataManager.WriteDate(ProgressKeys.LastLoginDay, DateTime.Today);
+            DynamicDataManager.WriteDate(ProgressKeys.LastLoginDay, WallClock.Today);
             IsAnimationRun = true;
             if (IsChallengePackOpen()) challengePopup.TurnOn(() => IsAnimationRun = false, GiftAndOfferChain);
             else GiftAndOfferChain();

@@ -159,7 +159,7 @@ public partial class CanvasManager : Behaviour, IEventSeason
         if (EventButton.ActiveSelf) eventCollectNoti.SetActive(Data.CheckEventCollectable());
         skinUnlockNoti.GameObject.SetActive(Data.CheckUnlockableSkin());
         decoUnlockNoti.GameObject.SetActive(Data.CheckUnlockableDeco());
-        luckySpinNoti.GameObject.SetActive((DateTime.Today - Data.lastFreeSpin.Date).Days > 0);
+        luckySpinNoti.GameObject.SetActive((WallClock.Today - Data.lastFreeSpin.Date).Days > 0);
     }
 
     /// <summary>The return from play to home; the first time the event is active it opens the event panel instead.</summary>

@@ -1,66 +1,324 @@
-using System;
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Media.Animation;
+using PencilPals.Engine.UI;
+using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay;
+using PencilPals.Game.Rewards.Gift;
+using PencilPals.Game.Screens;
 
 namespace PencilPals.Game.Rewards.Challenge;
 
-/// <summary>The challenge clear and reward panel.</summary>
+using Gift = PencilPals.Game.Data.Gift;
+
+/// <summary>
+/// The full-screen reward panel for every reward that comes as a gift box: a finished challenge, a finished
+/// story chapter, a spin prize and an advert-funded offer. The box opens, then the rewards show one at a
+/// time, each confirmed by a claim; the back key is off while it is up.
+/// </summary>
 public class ChallengeClearPanelController : Behaviour
 {
-    public int curLevel;
+    public const string GiftBoxClip = "ChallengeGiftBoxOpen";
+    public const int RowSize = 3;
+    public const float ItemScale = 1.5f;
 
-    /// <summary>Opens the story-complete panel for the pack that ends at level <paramref name="curLevel"/>.</summary>
-    public void TurnOn(int curLevel, Action? OnComplete)
+    public ClipAnimator giftAnimator = null!;
+    public List<Gift> giftData = new();
+    public List<GiftItemController> GiftItems = new();
+    /// <summary>Makes a grid cell inside a row (the engine copies no objects, so templates are recipes).</summary>
+    public Func<RectTransform, GiftItemController> giftTemplate = null!;
+    /// <summary>Makes a grid row under the rows' parent.</summary>
+    public Func<RectTransform, RectTransform> giftRowTemplate = null!;
+    public RectTransform giftParent = null!;
+    public List<RectTransform> giftRows = new();
+    public bool IsInit;
+    public SkinDatabase skinData = new();
+    public DecoDatabase decoData = new();
+    public GameObject preClaim = null!;
+    public GameObject claim = null!;
+    public Image claimImage = null!;
+    public Label claimNumText = null!;
+    public Sprite? CoinIcon;
+    public Sprite? tokenIcon;
+    public float animWaitTime = 3f;
+    public GameObject videoGroup = null!;
+    public GameObject getGroup = null!;
+    public LocalizedLabel titleText = null!;
+    public Action? OnComplete;
+    public int curClaimIndex;
+    public bool IsAnimationPlaying;
+
+    private static DynamicDataManager Data => DynamicDataManager.Ins!;
+    private static CanvasManager Cm => CanvasManager.Ins;
+
+    private void Begin(Action? OnComplete)
     {
-        this.curLevel = curLevel;
-        GameObject.SetActive(true);
-        OnComplete?.Invoke();
+        Cm.IsBackable = false;
+        curClaimIndex = 0;
+        IsAnimationPlaying = false;
+        this.OnComplete = OnComplete;
+        if (IsInit) return;
+        skinData = Data.skinData;
+        decoData = Data.decoData;
+        IsInit = true;
     }
 
-    public List<Data.Gift> clearGift = new();
-
-    /// <summary>Opens the pack-clear panel paying <paramref name="clearGift"/>; <paramref name="OnComplete"/> runs when it closes.</summary>
-    public void TurnOn(List<Data.Gift> clearGift, bool IsChallenge, Action? OnComplete)
+    private void ShowStage(string title, bool withAdvert, bool grid)
     {
-        this.clearGift = clearGift;
+        titleText.Term = title;
+        getGroup.SetActive(!withAdvert);
+        videoGroup.SetActive(withAdvert);
+        preClaim.SetActive(grid);
+        claim.SetActive(!grid);
+    }
+
+    /// <summary>A finished challenge: its gifts are paid at once, shown together, then one per claim.</summary>
+    public void TurnOn(List<Gift> data, bool IsChallengeComplete, Action? OnComplete)
+    {
+        Begin(OnComplete);
+        ShowStage("CONGRATULATION!", withAdvert: false, grid: true);
+        giftData = data;
+        FillGrid(data);
+        foreach (var gift in data)
+        {
+            if (gift.type == DailyGiftType.Skin) Data.OnUnlockSkin(gift.character, gift.cata, gift.skinId, PriceType.Video, 0);
+            else if (gift.type == DailyGiftType.Coin) Data.GetCoin(gift.num, false);
+        }
         GameObject.SetActive(true);
-        OnComplete?.Invoke();
     }
 
     /// <summary>
-    /// Opens the offer reward: grants <paramref name="numCoin"/> coins or event tokens and one not-owned wardrobe
-    /// item from each list of <paramref name="data"/>; with nothing granted it stays hidden.
+    /// An advert-funded offer: <paramref name="numCoin"/> coins or tokens (by <paramref name="typeCoin"/>) and
+    /// one item not yet owned from each chance list, all paid at once and shown one per claim.
     /// </summary>
-    public void TurnOn(List<List<Data.GiftSkinChanceData>>? data, Data.DailyGiftType typeCoin, int numCoin, Action? OnComplete, Engine.Media.Sprite? overrideIcon = null)
+    public void TurnOn(List<List<GiftSkinChanceData>>? data, DailyGiftType typeCoin, int numCoin, Action? OnComplete, Sprite? overrideIcon = null)
     {
-        var store = Data.DynamicDataManager.Ins;
-        bool granted = false;
-        if (store != null && numCoin > 0 && typeCoin == Data.DailyGiftType.Coin) { store.GetCoin(numCoin, false); granted = true; }
-        if (store != null && numCoin > 0 && typeCoin == Data.DailyGiftType.EventToken) { store.OnTokenGet(numCoin, false); granted = true; }
-        foreach (var list in data ?? new())
+        Begin(OnComplete);
+        ShowStage("CONGRATULATION!", withAdvert: false, grid: false);
+        claimNumText.GameObject.SetActive(numCoin > 0);
+        claimNumText.Text = "x" + numCoin.ToString(CultureInfo.InvariantCulture);
+        giftData = new List<Gift>();
+        if (numCoin > 0 && typeCoin == DailyGiftType.Coin)
         {
-            int index = GetNotOwnSkinFromList(list);
-            if (index < 0 || store == null) continue;
-            var item = list[index];
-            store.OnUnlockSkin(item.character, item.cata, item.skinId, Data.PriceType.Video, 0);
-            granted = true;
+            claimImage.Sprite = CoinIcon;
+            Data.GetCoin(numCoin, false);
+            giftData.Add(new Gift(DailyGiftType.Coin, numCoin));
         }
-        if (granted) GameObject.SetActive(true);
+        else if (numCoin > 0 && typeCoin == DailyGiftType.EventToken)
+        {
+            claimImage.Sprite = overrideIcon ?? tokenIcon;
+            Data.OnTokenGet(numCoin, false);
+            giftData.Add(new Gift(DailyGiftType.EventToken, numCoin));
+        }
+        foreach (var list in data ?? new List<List<GiftSkinChanceData>>())
+        {
+            int picked = GetNotOwnSkinFromList(list);
+            if (picked < 0) continue;
+            var item = list[picked];
+            giftData.Add(new Gift(DailyGiftType.Skin, item.character, item.cata, item.skinId));
+            Data.OnUnlockSkin(item.character, item.cata, item.skinId, PriceType.Video, 0);
+        }
+        if (giftData.Count == 0)
+        {
+            Cm.IsBackable = true;
+            OnComplete?.Invoke();
+            return;
+        }
+        if (numCoin == 0) UpdateClaimGift();
+        claimImage.SetNativeSize();
+        claimImage.Transform.LocalScale = Vector3.One;
+        GameObject.SetActive(true);
+        PlayGiftBox();
+    }
+
+    /// <summary>A finished story chapter: its gift is offered for a rewarded advert, or refused.</summary>
+    public void TurnOn(int curLevel, Action? OnComplete)
+    {
+        Begin(OnComplete);
+        ShowStage("STORY COMPLETE", withAdvert: true, grid: false);
+        var gift = Data.GetChapterCompleteGift(curLevel);
+        giftData = new List<Gift> { gift };
+        switch (gift.type)
+        {
+            case DailyGiftType.Coin:
+                ShowClaim(CoinIcon, gift.num.ToString(CultureInfo.InvariantCulture), 1f);
+                break;
+            case DailyGiftType.Skin:
+                ShowClaim(RewardIcons.Skin(skinData, gift.character, gift.cata, gift.skinId), null, ItemScale);
+                break;
+            default:
+                ShowClaim(RewardIcons.Deco(decoData, gift.decoCata, gift.decoId), null, ItemScale);
+                break;
+        }
+        claimImage.SetNativeSize();
+        GameObject.SetActive(true);
+        PlayGiftBox();
+    }
+
+    /// <summary>A spin prize, already paid by the wheel: the main prize, or its backup when <paramref name="IsMainPrize"/> is false.</summary>
+    public void TurnOn(PrizeData data, bool IsMainPrize, Action? OnComplete)
+    {
+        Begin(OnComplete);
+        ShowStage("CONGRATULATION!", withAdvert: false, grid: false);
+        var type = IsMainPrize ? data.mainPrizeType : data.backupPrizeType;
+        int num = IsMainPrize ? data.num : data.backupNum;
+        bool showsAmount = IsMainPrize
+            ? type is SpinGiftType.Coin or SpinGiftType.EventToken
+            : type == SpinGiftType.Coin;
+        ShowClaim(RewardIcons.Load(IsMainPrize ? data.Icon : data.backupIcon),
+            showsAmount ? "x" + num.ToString(CultureInfo.InvariantCulture) : null, ItemScale);
+        giftData = new List<Gift> { PrizeGift(data, IsMainPrize) };
+        claimImage.SetNativeSize();
+        GameObject.SetActive(true);
+        PlayGiftBox();
+    }
+
+    private static Gift PrizeGift(PrizeData p, bool main)
+    {
+        var type = main ? p.mainPrizeType : p.backupPrizeType;
+        return type switch
+        {
+            SpinGiftType.Skin => main
+                ? new Gift(DailyGiftType.Skin, p.character, p.cata, p.skinId)
+                : new Gift(DailyGiftType.Skin, p.backupCharacter, p.backupCata, p.backupSkinId),
+            SpinGiftType.Deco => main
+                ? new Gift(DailyGiftType.Deco, p.decoCata, p.decoId)
+                : new Gift(DailyGiftType.Deco, p.backupDecoCata, p.backupDecoId),
+            SpinGiftType.EventToken => new Gift(DailyGiftType.EventToken, main ? p.num : p.backupNum),
+            _ => new Gift(DailyGiftType.Coin, main ? p.num : p.backupNum),
+        };
+    }
+
+    // The claim stage's picture, with its amount (hidden when null) and scale.
+    private void ShowClaim(Sprite? picture, string? amount, float scale)
+    {
+        claimImage.Sprite = picture;
+        claimNumText.GameObject.SetActive(amount != null);
+        if (amount != null) claimNumText.Text = amount;
+        claimImage.Transform.LocalScale = new Vector3(scale);
+    }
+
+    // Cells 0..n-1 show the gifts; surplus cells and rows hide, missing ones are made three to a row.
+    private void FillGrid(List<Gift> data)
+    {
+        int n = data.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (i >= GiftItems.Count)
+            {
+                if (i % RowSize == 0 && i / RowSize >= giftRows.Count) giftRows.Add(giftRowTemplate(giftParent));
+                GiftItems.Add(giftTemplate(giftRows[i / RowSize]));
+            }
+            var gift = data[i];
+            GiftItems[i].SetData(gift.type, gift.num, RewardIcons.Skin(skinData, gift.character, gift.cata, gift.skinId));
+            GiftItems[i].GameObject.SetActive(true);
+        }
+        for (int i = n; i < GiftItems.Count; i++) GiftItems[i].GameObject.SetActive(false);
+        int rowsUsed = (n + RowSize - 1) / RowSize;
+        for (int r = 0; r < giftRows.Count; r++) giftRows[r].GameObject.SetActive(r < rowsUsed);
+    }
+
+    public void OnPreClaimClaimButtonClick()
+    {
+        SoundManager.Ins.PlayButtonClip();
+        preClaim.SetActive(false);
+        claim.SetActive(true);
+        if (giftData.Count == 0)
+        {
+            Finish();
+            return;
+        }
+        var gift = giftData[curClaimIndex];
+        bool isCoin = gift.type == DailyGiftType.Coin;
+        ShowClaim(GiftItems[curClaimIndex].itemIcon.Sprite,
+            isCoin ? "x" + gift.num.ToString(CultureInfo.InvariantCulture) : null, isCoin ? 1f : ItemScale);
+        claimImage.SetNativeSize();
+        PlayGiftBox();
+    }
+
+    public void OnClaimClaimButtonClick()
+    {
+        if (IsAnimationPlaying) return;
+        SoundManager.Ins.PlayButtonClip();
+        curClaimIndex++;
+        if (curClaimIndex < giftData.Count)
+        {
+            UpdateClaimGift();
+            claimImage.SetNativeSize();
+            PlayGiftBox();
+            return;
+        }
+        Finish();
+    }
+
+    private void Finish()
+    {
+        Cm.IsBackable = true;
+        GameObject.SetActive(false);
         OnComplete?.Invoke();
     }
 
-    /// <summary>An entry drawn by weight among the items the player does not own; -1 when none is left.</summary>
-    public int GetNotOwnSkinFromList(List<Data.GiftSkinChanceData> list)
+    public void OnVideoClaimButtonClick()
     {
-        var store = Data.DynamicDataManager.Ins;
-        var weights = list.Select(e => store != null && store.CheckOwnSkin(e.character, e.cata, e.skinId) ? 0f : e.chance).ToList();
-        float total = weights.Sum();
-        if (total <= 0f) return -1;
-        float r = Rng.Value, sum = 0f;
-        for (int i = 0; i < weights.Count; i++)
-        {
-            sum += weights[i];
-            if (sum / total > r) return i;
-        }
-        return -1;
+        if (IsAnimationPlaying) return;
+        Cm.IsBackable = true;
+        SoundManager.Ins.PlayButtonClip();
+        Cm.OnPackCompleteVideoClick(giftData[0], CloseThen(OnComplete));
     }
+
+    public void OnNoThankButtonClick()
+    {
+        if (IsAnimationPlaying) return;
+        Cm.IsBackable = true;
+        SoundManager.Ins.PlayButtonClip();
+        Cm.OnPackCompleteNoThankClick(CloseThen(OnComplete));
+    }
+
+    private Action CloseThen(Action? then) => () =>
+    {
+        GameObject.SetActive(false);
+        then?.Invoke();
+    };
+
+    /// <summary>Shows the reward at <see cref="curClaimIndex"/>.</summary>
+    public void UpdateClaimGift()
+    {
+        var gift = giftData[curClaimIndex];
+        string amount = gift.num.ToString(CultureInfo.InvariantCulture);
+        switch (gift.type)
+        {
+            case DailyGiftType.Skin:
+                ShowClaim(RewardIcons.Skin(skinData, gift.character, gift.cata, gift.skinId), null, ItemScale);
+                break;
+            case DailyGiftType.Deco:
+                ShowClaim(RewardIcons.Deco(decoData, gift.decoCata, gift.decoId), null, ItemScale);
+                break;
+            case DailyGiftType.Coin:
+                ShowClaim(CoinIcon, amount, ItemScale);
+                break;
+            case DailyGiftType.EventToken:
+                ShowClaim(tokenIcon, amount, ItemScale);
+                break;
+        }
+    }
+
+    private void PlayGiftBox()
+    {
+        giftAnimator.Play(GiftBoxClip, 0, 0f);
+        IsAnimationPlaying = true;
+        StartCoroutine(WaitAnimaiton());
+    }
+
+    public IEnumerator WaitAnimaiton()
+    {
+        yield return new WaitForSeconds(animWaitTime);
+        IsAnimationPlaying = false;
+    }
+
+    /// <summary>Draws one item of <paramref name="list"/> that the player does not own; -1 when there is none.</summary>
+    public int GetNotOwnSkinFromList(List<GiftSkinChanceData> list) =>
+        SkinChancePicker.Pick(list, s => Data.CheckOwnSkin(s.character, s.cata, s.skinId), Rng.Range(0f, 1f), lastIsDefault: false);
 }

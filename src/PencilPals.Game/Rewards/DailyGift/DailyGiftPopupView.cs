@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Services;
+using PencilPals.Engine.UI;
+using PencilPals.Game.Data;
+using static PencilPals.Game.Screens.Base.ViewKit;
+
+namespace PencilPals.Game.Rewards.DailyGift;
+
+using Gift = PencilPals.Game.Data.Gift;
+
+/// <summary>
+/// Fills the calendar popup's body: the tab strip, and for each calendar seven day cells (six tiles and a wide
+/// seventh) with their claim button pair below.
+/// </summary>
+public static class DailyGiftPopupView
+{
+    private const float CellWidth = 170, CellHeight = 180, Gap = 15;
+
+    public static DailyGiftPopupController Build(DailyGiftPopupController popup)
+    {
+        var body = popup.anim.target;
+        popup.tabTextEnableColor = Color.White;
+        popup.tabTextDisableColor = new Color(0.55f, 0.5f, 0.6f);
+
+        var tabBar = At(body, "TabBar", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(560, 70));
+        popup.tabBar = tabBar.GameObject;
+        popup.dailyTabButton = Tab(tabBar, "DailyTab", -140, "DailyGift", () => popup.OnTabClick(DailyGiftPopupController.DailyTab), out popup.dailyTabText);
+        popup.eventTabButton = Tab(tabBar, "EventTab", 140, "EventStageName", () => popup.OnTabClick(DailyGiftPopupController.EventTab), out popup.eventTabText);
+
+        var daily = Resources.LoadJson<DailyGiftData>("DailyGiftData") ?? new DailyGiftData();
+        var season = Resources.LoadJson<DailyGiftData>("EventDailyGiftData") ?? new DailyGiftData();
+        popup.dailyBox = Calendar(body, "DailyBox", daily, popup.listBox, out popup.ClaimButton, out popup.dailyX2Num,
+            popup.OnDailyClaimButtonClick, popup.OnX2DailyClaimButtonClick);
+        popup.eventBox = Calendar(body, "EventBox", season, popup.eventListBox, out popup.EventClaimButton, out popup.eventX2Num,
+            popup.OnEventClaimButtonClick, popup.OnX2EventClaimButtonClick);
+        popup.eventBox.SetActive(false);
+        return popup;
+    }
+
+    private static Button Tab(RectTransform bar, string name, float x, string term, Action onClick, out Label caption)
+    {
+        var rect = At(bar, name, Centre, new Vector2(x, 0), new Vector2(270, 70));
+        var button = Button(rect, "art/ui/tab_on", onClick);
+        button.DisabledColor = new Color(1f, 1f, 1f);
+        caption = Text(Stretch(rect, "Text"), term, 32, Color.White, term);
+        return button;
+    }
+
+    private static GameObject Calendar(RectTransform body, string name, DailyGiftData table, List<DailyBoxController> boxes,
+        out GameObject claimPair, out Label x2Num, Action onClaim, Action onX2Claim)
+    {
+        var box = Rect(body, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        for (int day = 0; day < 7; day++)
+        {
+            int row = day / 3, column = day % 3;
+            bool wide = day == 6;
+            var position = wide
+                ? new Vector2(0, 165 - 2 * (CellHeight + Gap))
+                : new Vector2((column - 1) * (CellWidth + Gap), 165 - row * (CellHeight + Gap));
+            var size = new Vector2(wide ? 2 * CellWidth + Gap : CellWidth, CellHeight);
+            var gift = day < table.data.Count && table.data[day].giftData.Count > 0 ? table.data[day].giftData[0] : null;
+            boxes.Add(Day(box, day, position, size, wide, gift));
+        }
+
+        var pair = At(box, "ClaimButton", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(560, 90));
+        claimPair = pair.GameObject;
+        var plain = At(pair, "Claim", Centre, new Vector2(-140, 0), new Vector2(250, 90));
+        CaptionButton(plain, "art/ui/button_green", "Claim", 38, onClaim);
+        var advert = At(pair, "ClaimX2", Centre, new Vector2(140, 0), new Vector2(250, 90));
+        Button(advert, "art/ui/button_orange", onX2Claim);
+        Picture(At(advert, "Video", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(54, 54)), "art/icons/video");
+        Picture(At(advert, "Icon", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(48, 48)), name == "EventBox" ? "art/icons/token" : "art/icons/coin");
+        x2Num = Text(Rect(advert, "Num", Vector2.Zero, Vector2.One, new Vector2(60, 0), new Vector2(-130, 0)), "0", 38, Color.White);
+        return box.GameObject;
+    }
+
+    private static DailyBoxController Day(RectTransform parent, int day, Vector2 position, Vector2 size, bool wide, Gift? gift)
+    {
+        var rect = At(parent, "Day" + (day + 1), new Vector2(0.5f, 0.5f), position, size);
+        var cell = rect.GameObject.AddComponent<DailyBoxController>();
+        cell.Bg = Picture(rect, wide ? "art/daily/day7_tile" : "art/daily/day_tile");
+        cell.bgSprites = new List<Sprite?>
+        {
+            Sprites.Get("art/daily/day_tile_claimed"),
+            Sprites.Get(wide ? "art/daily/day7_tile" : "art/daily/day_tile_today"),
+            Sprites.Get(wide ? "art/daily/day7_tile" : "art/daily/day_tile"),
+        };
+        cell.curDayOutLine = Picture(Rect(rect, "OutLine", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(16, 16)), "art/ui/card_highlight");
+
+        var title = Text(Rect(rect, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0, -28), new Vector2(-10, 44)), "Day", 28, TextDark);
+        var localized = title.GameObject.AddComponent<LocalizedLabel>();
+        localized.SetParameter("Day", (day + 1).ToString(CultureInfo.InvariantCulture));
+        localized.Term = "Day";
+
+        if (gift != null)
+        {
+            var icon = Picture(At(rect, "Gift", Centre, Vector2.Zero, new Vector2(80, 80)), "art/icons/coin_pile");
+            icon.Sprite = GiftIcon(gift) ?? icon.Sprite;
+            icon.PreserveAspect = true;
+            if (gift.num > 0)
+                Text(Rect(rect, "Num", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0, 30), new Vector2(-10, 40)),
+                    "x" + gift.num.ToString(CultureInfo.InvariantCulture), 30, TextDark);
+        }
+
+        var today = At(rect, "CurDay", new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(60, 60));
+        Picture(today, "art/ui/sparkle");
+        cell.curDay = today.GameObject;
+        var check = At(rect, "PastDay", Centre, Vector2.Zero, new Vector2(250, 250));
+        check.LocalScale = new Vector3(DailyGiftPopupController.StampScale);
+        Picture(check, "art/ui/check_mark");
+        cell.pastDay = check.GameObject;
+        cell.SetDayStatus(DailyBoxController.Waiting);
+        return cell;
+    }
+
+    private static Sprite? GiftIcon(Gift gift) => gift.type switch
+    {
+        DailyGiftType.EventToken => Sprites.Get("art/icons/token"),
+        DailyGiftType.Skin => RewardIcons.Skin(Skins, gift.character, gift.cata, gift.skinId),
+        DailyGiftType.Deco => RewardIcons.Deco(Decos, gift.decoCata, gift.decoId),
+        _ => null,
+    };
+
+    private static SkinDatabase Skins => Resources.LoadJson<SkinDatabase>("SkinDatabase") ?? new SkinDatabase();
+    private static DecoDatabase Decos => Resources.LoadJson<DecoDatabase>("DecoDatabase") ?? new DecoDatabase();
+}
