@@ -14,6 +14,7 @@ using PencilPals.Game.Gameplay;
 using PencilPals.Game.Rewards.Challenge;
 using PencilPals.Game.Rewards.DailyGift;
 using PencilPals.Game.Rewards.Deco;
+using PencilPals.Game.Rewards.Effects;
 using PencilPals.Game.Rewards.Event;
 using PencilPals.Game.Rewards.Skin;
 using PencilPals.Game.Rewards.Spin;
@@ -43,7 +44,7 @@ public static class GameSceneBuilder
     {
         FrameRenderer.BackgroundColor = new Color(0.96f, 0.94f, 0.88f);
         var managers = new GameObject("Managers");
-        BuildData(managers.Transform);
+        var store = BuildData(managers.Transform);
         BuildServices(managers.Transform);
         yield return 0.2f;
 
@@ -62,12 +63,13 @@ public static class GameSceneBuilder
         BuildScreens(canvas, cm);
         yield return 0.6f;
         BuildPopups(canvas, cm);
+        store.coinEffect = CoinEffectView.Build(canvas);
         yield return 0.9f;
         cmObject.SetActive(true);
         yield return 1f;
     }
 
-    private static void BuildData(RectTransform parent)
+    private static DynamicDataManager BuildData(RectTransform parent)
     {
         var data = new GameObject("GameData", parent);
         var gameData = data.AddComponent<GameData>();
@@ -77,6 +79,7 @@ public static class GameSceneBuilder
         var store = new GameObject("DynamicDataManager", parent).AddComponent<DynamicDataManager>();
         store.totalLevelNum = LevelCount();
         store.totalNumChallenge = 2;
+        return store;
     }
 
     private static int LevelCount()
@@ -109,7 +112,7 @@ public static class GameSceneBuilder
         cm.ShopPanel = ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm);
         cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
         cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
-        cm.ChallengeClearPanel = Stretch(canvas, "ChallengeClearPanel", active: false).GameObject.AddComponent<ChallengeClearPanelController>();
+        cm.ChallengeClearPanel = ChallengeClearPanelView.Build(canvas);
     }
 
     // Popups above every panel, in the order they may stack; the policy popup covers everything.
@@ -119,12 +122,12 @@ public static class GameSceneBuilder
         SettingPopupView.Build(canvas, cm);
         LanguagePopupView.Build(canvas, cm);
         RatePopupView.Build(canvas, cm);
-        cm.DailyGiftPopup = Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 860));
-        cm.challengePopup = Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860));
-        cm.challenegeLevelPopup = Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", small);
-        cm.rewardInfoPopup = Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small);
-        cm.spinPopup = Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860));
-        cm.spinUnlockPopup = Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "SpinUnlocked", small);
+        cm.DailyGiftPopup = DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 860)));
+        cm.challengePopup = ChallengePopupView.Build(Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860)));
+        cm.challenegeLevelPopup = ChallengeLevelPopupView.Build(Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", small));
+        cm.rewardInfoPopup = RewardInfoPopupView.Build(Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small));
+        cm.spinPopup = SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860)));
+        cm.spinUnlockPopup = SpinUnlockPopupView.Build(Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "LuckySpin", small));
         cm.eventPassPopup = Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small);
         MessagePopupView.BuildAll(canvas, cm);
         FacebookPopupView.Build(canvas, cm);

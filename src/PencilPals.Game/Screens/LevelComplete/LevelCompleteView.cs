@@ -99,7 +99,6 @@ public static class LevelCompleteView
     {
         cm.giftBlackScreen = Picture(Stretch(parent, "GiftBlackScreen", active: false), "art/ui/white", new Color(0, 0, 0, 0.7f), raycast: true).GameObject;
         var giftPanel = At(parent, "GiftPanel", new Vector2(0.5f, 1f), new Vector2(279, -205), new Vector2(420, 420), active: false);
-        giftPanel.GameObject.AddComponent<GiftPanelController>();
         var box = Stretch(giftPanel, "GiftAnim");
         Picture(At(box, "Glow", Centre, new Vector2(0, 40), new Vector2(420, 420)), "art/ui/glow");
         var body = Rect(box, "Box", Centre, Centre, new Vector2(0, -105), new Vector2(230, 260), pivot: new Vector2(0.5f, 0f));
@@ -107,7 +106,7 @@ public static class LevelCompleteView
         Picture(Rect(body, "Lid", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(230, 120), pivot: new Vector2(0.5f, 0f)), "art/gift/box_lid");
         var anim = box.GameObject.AddComponent<ClipAnimator>();
         anim.Controller = AnimatorController.Load("art/gift/GiftBox");
-        anim.ClipCompleted += clip => { if (clip == CanvasManager.GiftBoxOpenClip) cm.OnAnimClipComplete(); };
+        GiftPanelView.Build(giftPanel, anim);
         cm.giftAnim = anim;
     }
 }

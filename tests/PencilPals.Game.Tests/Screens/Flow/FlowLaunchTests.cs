@@ -74,7 +74,8 @@ public class FlowLaunchTests
         Assert.Equal(greeting, order);
         Assert.Equal(DateTime.Today, DateTime.Parse(PlayerPrefs.GetString(ProgressKeys.LastLoginDay, "o"), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).Date);
         Assert.False(f.Cm.IsAnimationRun);
-        Assert.Equal((0, 0, true), (f.Cm.DailyGiftPopup.tabIndex, f.Cm.DailyGiftPopup.curNumGift, f.Cm.DailyGiftPopup.IsGetGiftOn));
+        var calendar = f.Cm.DailyGiftPopup;
+        Assert.Equal((true, true, true), (calendar.dailyBox.ActiveSelf, calendar.listBox[0].curDay.ActiveSelf, calendar.IsGetGiftOn));
     }
 
     [Fact]
