@@ -25,20 +25,21 @@ public static class PlayHeaderView
         cm.SettingButton = IconButton(home, "SettingButton", corner, new Vector2(70, -75), 100, "art/ui/button_round_blue", "art/icons/settings", cm.OnSettingButtonClick).GameObject;
         cm.NoAds = IconButton(home, "NoAds", corner, new Vector2(190, -75), 100, "art/ui/button_round_red", "art/icons/remove_ads", cm.OnRemoveAdsButtonClick).GameObject;
 
-        var level = At(header, "LevelText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80), active: false);
+        var level = At(header, "LevelText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 80), active: false);
         Text(level, "Level", 48, TextDark, "Level");
         cm.LevelText = level.GameObject;
 
+        var replay = IconButton(header, "ReplayButton", top, new Vector2(190, 0), 100, "art/ui/button_round_green", "art/icons/replay", cm.OnReplayButtonClick);
+        cm.gameplayHeaderBar.Add(replay.GameObject);
+
         var right = new Vector2(1f, 0.5f);
-        var hintBar = At(header, "HintBar", right, new Vector2(-190, 0), new Vector2(340, 110), active: false);
+        var hintBar = At(header, "HintBar", right, new Vector2(-130, 0), new Vector2(240, 110), active: false);
         cm.HintBar = hintBar.GameObject;
         var hint = IconButton(hintBar, "HintButton", new Vector2(1f, 0.5f), new Vector2(-60, 0), 100, "art/ui/button_round_yellow", "art/icons/hint", () => cm.OnHintButtonClick(true));
         cm.hintButton = hint.GameObject.AddComponent<CanvasGroup>();
         hint.GameObject.SetActive(false);
         cm.SkipButton = IconButton(hintBar, "SkipButton", new Vector2(1f, 0.5f), new Vector2(-170, 0), 100, "art/ui/button_round_orange", "art/icons/skip", cm.OnSkipButtonClick).GameObject;
         cm.SkipButton.SetActive(false);
-        var replay = IconButton(hintBar, "ReplayButton", new Vector2(1f, 0.5f), new Vector2(-280, 0), 100, "art/ui/button_round_green", "art/icons/replay", cm.OnReplayButtonClick);
-        cm.gameplayHeaderBar.Add(replay.GameObject);
 
         var box = At(parent, "EventBox", new Vector2(1f, 1f), new Vector2(-80, -230), new Vector2(120, 120), active: false);
         Button(box, "art/icons/token", cm.OnToEventClick);

@@ -18,16 +18,22 @@ public static class LevelCompleteView
         var win = Stretch(play, "WinGroup", active: false);
         cm.winGroup = win.GameObject.AddComponent<CanvasGroup>();
         cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
-        cm.completeCheck = Picture(At(win, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(220, 220)), "art/ui/check_mark");
+        cm.completeCheck = Picture(At(win, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(200, 200)), "art/ui/check_mark");
 
         var panel = At(win, "Panel", Centre, new Vector2(0, -40), new Vector2(620, 640));
         cm.winPanelOldDesign = BuildDesign(panel, "OldDesign", cm, 0, "art/ui/bg_paper");
         cm.winPanelNewDesign = BuildDesign(panel, "NewDesign", cm, 1, "art/ui/card");
 
         // Rows, gift progress and the claim button are shared by both designs.
+        // The reward rows stay centred whether one or both are showing.
         var rows = At(panel, "Rewards", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(520, 90));
-        cm.WinCoinIcon = RewardRow(rows, "WinCoinIcon", new Vector2(-120, 0), "art/icons/coin", out cm.coinPlus);
-        cm.WinTokenIcon = RewardRow(rows, "WinTokenIcon", new Vector2(120, 0), "art/icons/token", out cm.tokenPlus);
+        var rowLayout = rows.GameObject.AddComponent<HorizontalLayoutGroup>();
+        rowLayout.ChildAlignment = TextAnchor.MiddleCenter;
+        rowLayout.Spacing = 40;
+        rowLayout.ChildControlWidth = rowLayout.ChildControlHeight = false;
+        rowLayout.ChildForceExpandWidth = rowLayout.ChildForceExpandHeight = false;
+        cm.WinCoinIcon = RewardRow(rows, "WinCoinIcon", "art/icons/coin", out cm.coinPlus);
+        cm.WinTokenIcon = RewardRow(rows, "WinTokenIcon", "art/icons/token", out cm.tokenPlus);
 
         // The gift box row: its icon and the progress bar towards the next gift.
         var gift = At(panel, "GiftBox", new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(520, 90));
@@ -73,7 +79,7 @@ public static class LevelCompleteView
             hit.Color = new Color(1, 1, 1, 0);
             decline.GameObject.AddComponent<Button>().OnClick.AddListener(() => cm.OnNextButtonClick(false));
         }
-        Text(Stretch(decline, "Text"), "No, thanks", index == 0 ? 36 : 32, index == 0 ? Color.White : TextDark, "NoThanks");
+        Text(Stretch(decline, "Text"), "No, thanks", index == 0 ? 36 : 32, TextDark, "NoThanks");
 
         Grow(ref cm.Claimx4Button, index, x4.GameObject);
         Grow(ref cm.NoThanksButton, index, decline.GameObject);
@@ -86,9 +92,9 @@ public static class LevelCompleteView
         array[index] = item;
     }
 
-    private static GameObject RewardRow(RectTransform parent, string name, Vector2 position, string icon, out Label amount)
+    private static GameObject RewardRow(RectTransform parent, string name, string icon, out Label amount)
     {
-        var row = At(parent, name, Centre, position, new Vector2(220, 90));
+        var row = At(parent, name, Centre, Vector2.Zero, new Vector2(180, 90));
         Picture(At(row, "Icon", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(80, 80)), icon);
         amount = Text(Rect(row, "Amount", Vector2.Zero, Vector2.One, new Vector2(45, 0), new Vector2(-90, 0)), "5", 52, TextDark, alignment: TextAnchor.MiddleLeft);
         return row.GameObject;
