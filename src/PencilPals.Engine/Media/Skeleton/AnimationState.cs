@@ -29,11 +29,6 @@ public sealed class AnimationState(SkeletonData data)
         return entry;
     }
 
-    public void ClearTrack(int trackIndex)
-    {
-        if (trackIndex < _tracks.Count) _tracks[trackIndex] = null;
-    }
-
     public void ClearTracks() => _tracks.Clear();
 
     /// <summary>Advances every track by <paramref name="delta"/> seconds and raises the completions that time crossed.</summary>

@@ -26,8 +26,6 @@ public sealed class SkeletonData
     public IReadOnlyList<BoneData> Bones { get; }
     public IReadOnlyList<SlotData> Slots { get; }
     public IEnumerable<AttachmentData> Attachments => _attachments.Values;
-    /// <summary>Every clip name, shared motions included once per name.</summary>
-    public IEnumerable<string> ClipNames => _clips.Keys;
 
     public AttachmentData? FindAttachment(string name) => _attachments.GetValueOrDefault(name);
 
