@@ -20,6 +20,7 @@ using PencilPals.Game.Rewards.Skin;
 using PencilPals.Game.Rewards.Spin;
 using PencilPals.Game.Screens;
 using PencilPals.Game.Screens.Base;
+using PencilPals.Game.Screens.Fitting;
 using PencilPals.Game.Screens.Home;
 using PencilPals.Game.Screens.LevelComplete;
 using PencilPals.Game.Screens.LevelSelect;
@@ -52,8 +53,13 @@ public static class GameSceneBuilder
         canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        // Wider than the reference, fit the height; taller, fit the width, so nothing leaves the screen.
-        scaler.MatchWidthOrHeight = Screen.Width * ReferenceResolution.Y > Screen.Height * ReferenceResolution.X ? 1f : 0f;
+        // Screens as wide as 16:9 or wider keep the reference height; taller ones keep its width.
+        var fitting = canvasObject.AddComponent<CanvasFollowDevice>();
+        fitting.IsInvert = true;
+        fitting.Resolutions = new()
+        {
+            new(1f, 1f), new(1.7777778f, 1f), new(1.7777779f, 0f), new(3f, 0f),
+        };
         var canvas = canvasObject.Transform;
         managers.GetComponentInChildren<GameAds>(includeInactive: true)!.UIRoot = canvas;
 

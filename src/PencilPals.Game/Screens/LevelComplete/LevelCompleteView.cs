@@ -18,7 +18,6 @@ public static class LevelCompleteView
         var win = Stretch(play, "WinGroup", active: false);
         cm.winGroup = win.GameObject.AddComponent<CanvasGroup>();
         cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
-        cm.completeCheck = Picture(At(win, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(200, 200)), "art/ui/check_mark");
 
         var panel = At(win, "Panel", Centre, new Vector2(0, -40), new Vector2(620, 640));
         cm.winPanelOldDesign = BuildDesign(panel, "OldDesign", cm, 0, "art/ui/bg_paper");
@@ -52,6 +51,9 @@ public static class LevelCompleteView
         cm.buttonText = next.Find("Text")!.GameObject.AddComponent<LocalizedLabel>();
         cm.buttonText.Term = "Claim";
         cm.NextButton = next.GameObject;
+
+        // The check mark pops in just above the panel, whatever the screen's height.
+        cm.completeCheck = Picture(At(panel, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, 140), new Vector2(200, 200)), "art/ui/check_mark");
 
         BuildGiftBox(canvas, cm);
     }
