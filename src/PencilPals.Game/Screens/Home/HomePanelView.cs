@@ -3,6 +3,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
+using PencilPals.Game.Rewards.Challenge;
 using PencilPals.Game.Screens.Fitting;
 using PencilPals.Game.Screens.Settings;
 using static PencilPals.Game.Screens.Base.ViewKit;
@@ -95,6 +96,7 @@ public static class HomePanelView
         home.specialButtonsGroup = column;
         home.mainRightButtons.Add(right);
         cm.ChallengeButton = Feedback(IconButton(right, "ChallengeButton", Centre, Vector2.Zero, ButtonSize, "art/ui/button_round_green", "art/icons/challenge", () => cm.OnChallengeButtonClick(true))).GameObject;
+        home.homeButtonEffects.Add(ChallengeButtonEffect.AddTo(cm.ChallengeButton));
         cm.SpinButton = Feedback(IconButton(right, "SpinButton", Centre, Vector2.Zero, ButtonSize, "art/ui/button_round_red", "art/icons/spin", () => cm.OnSpinButtonClick(true))).GameObject;
         cm.EventButton = Feedback(IconButton(right, "EventButton", Centre, Vector2.Zero, ButtonSize, "art/ui/button_round_blue", "art/icons/event", cm.OnToEventClick)).GameObject;
         cm.luckySpinNoti = Badge(cm.SpinButton.Transform);
