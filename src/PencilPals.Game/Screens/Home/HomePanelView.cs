@@ -70,11 +70,11 @@ public static class HomePanelView
         Feedback(CaptionButton(playLayout, "art/ui/button_green", "Play", 56, cm.OnPlayButtonClick));
 
         // Tap-to-start: the open middle of the screen starts the level; its caption breathes.
-        var tapLayout = Rect(home.Transform, "TapToStart", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 30), new Vector2(-300, -620));
+        var tapLayout = Rect(home.Transform, "TapToStart", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 10), new Vector2(-300, -380));
         var tap = tapLayout.GameObject.AddComponent<Button>();
         tap.TargetGraphic = Picture(tapLayout, "art/ui/white", new Color(1, 1, 1, 0), raycast: true);
         tap.OnClick.AddListener(cm.OnPlayButtonClick);
-        var caption = At(tapLayout, "TapText", new Vector2(0.5f, 0f), new Vector2(0, 25), new Vector2(420, 60));
+        var caption = At(tapLayout, "TapText", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(420, 60));
         Text(caption, "TapToStart", 40, TextDark, "TapToStart");
         caption.GameObject.AddComponent<HomeTapTextEffect>();
 
@@ -114,11 +114,11 @@ public static class HomePanelView
             "art/ui/button_round_blue", "art/icons/facebook", () => cm.OnFacebookButtonClick(true))).GameObject;
     }
 
-    // The gear at the top of the left column unfolds the sound, music and vibration switches below it.
+    // The button at the top of the left column turns and unfolds the sound, music and vibration switches below it.
     private static void BuildSettingFold(CanvasManager cm, RectTransform left)
     {
         var gear = Feedback(IconButton(left, "SettingFoldButton", new Vector2(0.5f, 1f), new Vector2(0, -ButtonSize / 2), ButtonSize,
-            "art/ui/button_round_purple", "art/icons/settings", () => { }));
+            "art/ui/button_round_purple", "art/icons/sound_on", () => { }));
         var fold = gear.GameObject.AddComponent<SettingButtonEffect>();
         fold.Icon = gear.Transform.Find("Icon")!;
         var children = Rect(left, "FoldButtons", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -ButtonSize - 10),
