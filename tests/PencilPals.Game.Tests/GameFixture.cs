@@ -17,9 +17,9 @@ namespace PencilPals.Game.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(Action? prefs = null, int width = 720, int height = 1280, bool start = true)
+    public GameFixture(Action? prefs = null, int width = 720, int height = 1280, bool start = true, string? dataDirectory = null)
     {
-        Host = new HeadlessHost(width: width, height: height);
+        Host = new HeadlessHost(dataDirectory: dataDirectory, width: width, height: height);
         prefs?.Invoke();
         SceneCatalog.RegisterAll();
         if (start) Start();
@@ -64,6 +64,20 @@ public sealed class GameFixture : IDisposable
     public bool Showing(string path) => GameObject.Find(path)?.ActiveInHierarchy == true;
 
     public void Tap(string path) => Host.Tap(path);
+
+    /// <summary>Closes the greeting popups as they come, until the home screen is left alone for a second.</summary>
+    public void DismissGreetings()
+    {
+        for (int quiet = 0; quiet < 4;)
+        {
+            Step(0.25f);
+            bool open = Cm.popups.Count > 0 || Cm.IsAnimationRun || Find("Canvas")
+                .GetComponentsInChildren<PencilPals.Game.Screens.Base.BasePopupController>(includeInactive: true).Any(p => p.IsAnimRuning);
+            Cm.TurnOffAllPopup();
+            quiet = open ? 0 : quiet + 1;
+        }
+        Step(0.3f);
+    }
 
     /// <summary>Taps the home screen's button of that name, wherever the home layout places it.</summary>
     public void TapHome(string name)

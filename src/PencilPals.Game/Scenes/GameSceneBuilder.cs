@@ -53,13 +53,7 @@ public static class GameSceneBuilder
         canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        // Screens as wide as 16:9 or wider keep the reference height; taller ones keep its width.
-        var fitting = canvasObject.AddComponent<CanvasFollowDevice>();
-        fitting.IsInvert = true;
-        fitting.Resolutions = new()
-        {
-            new(1f, 1f), new(1.7777778f, 1f), new(1.7777779f, 0f), new(3f, 0f),
-        };
+        FittingView.Build(canvasObject);
         var canvas = canvasObject.Transform;
         managers.GetComponentInChildren<GameAds>(includeInactive: true)!.UIRoot = canvas;
 

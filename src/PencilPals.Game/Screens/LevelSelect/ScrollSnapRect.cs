@@ -161,9 +161,17 @@ public class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
         else startingPage = page;
     }
 
-    public void NextScreen() => LerpToPage(_currentPage + 1);
+    /// <summary>Glides one page forward; a linked child pager glides with it, as it follows a drag.</summary>
+    public void NextScreen() => LerpWithChild(_currentPage + 1);
 
-    public void PreviousScreen() => LerpToPage(_currentPage - 1);
+    /// <summary>Glides one page back; a linked child pager glides with it.</summary>
+    public void PreviousScreen() => LerpWithChild(_currentPage - 1);
+
+    private void LerpWithChild(int page)
+    {
+        LerpToPage(page);
+        childScroll?.LerpToPage(_currentPage);
+    }
 
     private void LerpToPage(int page)
     {
