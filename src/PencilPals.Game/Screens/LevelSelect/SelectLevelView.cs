@@ -18,7 +18,7 @@ public static class SelectLevelView
 {
     public const int PoolSize = 3, RowsPerGrid = 2, ButtonsPerRow = 5;
     public const float LevelButtonSize = 108, LevelSpacing = 10;
-    public static readonly Vector2 HeaderPage = new(560, 380), GridPage = new(640, 280);
+    public static readonly Vector2 HeaderPage = new(520, 380), GridPage = new(640, 280);
 
     // content/stages/StageData.json: each stage's name term and picture, by stage index.
     private sealed class StageTable
@@ -78,8 +78,8 @@ public static class SelectLevelView
         panel.stageScroll.childScroll = panel.levelScroll;
         panel.levelScroll.parentScroll = panel.stageScroll;
 
-        var prev = Pressed(IconButton(chapter, "PrevButton", new Vector2(0.5f, 1f), new Vector2(-315, -470), 76, "art/ui/button_round_blue", "art/icons/arrow_left", () => { }));
-        var next = Pressed(IconButton(chapter, "NextButton", new Vector2(0.5f, 1f), new Vector2(315, -470), 76, "art/ui/button_round_blue", "art/icons/arrow_right", () => { }));
+        var prev = Pressed(IconButton(chapter, "PrevButton", new Vector2(0.5f, 1f), new Vector2(-310, -470), 90, "art/ui/button_round_blue", "art/icons/arrow_left", () => { }));
+        var next = Pressed(IconButton(chapter, "NextButton", new Vector2(0.5f, 1f), new Vector2(310, -470), 90, "art/ui/button_round_blue", "art/icons/arrow_right", () => { }));
         panel.stageScroll.prevButton = prev.GameObject;
         panel.stageScroll.nextButton = next.GameObject;
 
