@@ -3,6 +3,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Scenes;
 using PencilPals.Engine.Services;
+using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Scenes;
 
 namespace PencilPals.Desktop;
@@ -59,6 +60,7 @@ public static class DesktopApp
 
         Device.LanguageOverride = options.Language;
         Device.RegionOverride = options.Region;
+        AdNetworkSettings.Overrides = options.ApplyAdNetworkOverrides;
         using (backend)
         using (var host = new EngineHost(backend, new RealClock(),
                    new HostOptions(dataDir, Path.Combine(AppContext.BaseDirectory, "content"), options.Seed)))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PencilPals.Desktop.Backend;
+using PencilPals.Game.Ads.Simulation;
 
 namespace PencilPals.Desktop;
 
@@ -26,6 +27,16 @@ public sealed class DesktopOptions
             (o, v) => o.Language = ParseCulture(v)),
         new("--region", "CC", "play as if the device region were the two-letter code CC",
             (o, v) => o.Region = ParseRegion(v)),
+        new("--ad-load-delay", "SECONDS", "simulated advert network: seconds a load takes (before jitter)",
+            (o, v) => o.AdLoadDelay = ParseFloat("--ad-load-delay", v, 0f, 600f)),
+        new("--ad-fill-rate", "RATE", "simulated advert network: share of loads that find an advert, 0..1",
+            (o, v) => o.AdFillRate = ParseFloat("--ad-fill-rate", v, 0f, 1f)),
+        new("--ad-startup-failures", "N", "simulated advert network: start-ups that fail before one succeeds",
+            (o, v) => o.AdStartupFailures = ParseInt("--ad-startup-failures", v, min: 0)),
+        new("--ad-show-failure-rate", "RATE", "simulated advert network: share of full-screen shows that fail, 0..1",
+            (o, v) => o.AdShowFailureRate = ParseFloat("--ad-show-failure-rate", v, 0f, 1f)),
+        new("--ad-early-close", null, "simulated advert network: rewarded adverts may be closed before the countdown ends",
+            (o, _) => o.AdEarlyClose = true),
         new("--help", null, "list the options", (o, _) => o.ShowHelp = true),
     };
 
@@ -43,6 +54,12 @@ public sealed class DesktopOptions
     /// <summary>Two-letter region code that replaces the device region; null keeps the environment's.</summary>
     public string? Region { get; private set; }
     public bool ShowHelp { get; private set; }
+    // Overrides of the simulated advert network's settings; null keeps the packaged value.
+    public float? AdLoadDelay { get; private set; }
+    public float? AdFillRate { get; private set; }
+    public int? AdStartupFailures { get; private set; }
+    public float? AdShowFailureRate { get; private set; }
+    public bool AdEarlyClose { get; private set; }
 
     /// <summary>Reads "--name value" and "--name=value" options; throws <see cref="DesktopOptionsException"/> on anything else.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -97,6 +114,24 @@ public sealed class DesktopOptions
             throw new DesktopOptionsException($"Option '{name}' needs a whole number, not '{value}'.");
         if (n < min) throw new DesktopOptionsException($"Option '{name}' needs a number of at least {min}, not {n}.");
         return n;
+    }
+
+    private static float ParseFloat(string name, string value, float min, float max)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+            throw new DesktopOptionsException($"Option '{name}' needs a number, not '{value}'.");
+        if (f < min || f > max) throw new DesktopOptionsException($"Option '{name}' needs a number from {min} to {max}, not {value}.");
+        return f;
+    }
+
+    /// <summary>Applies the advert network overrides given on the command line.</summary>
+    public void ApplyAdNetworkOverrides(AdNetworkSettings settings)
+    {
+        if (AdLoadDelay is { } delay) settings.LoadDelaySeconds = delay;
+        if (AdFillRate is { } fill) settings.FillRate = fill;
+        if (AdStartupFailures is { } failures) settings.StartupFailures = failures;
+        if (AdShowFailureRate is { } show) settings.ShowFailureRate = show;
+        if (AdEarlyClose) settings.AllowEarlyRewardClose = true;
     }
 
     private static (int, int) ParseSize(string value)

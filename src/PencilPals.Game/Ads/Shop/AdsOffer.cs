@@ -45,5 +45,6 @@ public static class AdsOffer
     {
         if (GameData.I != null) GameData.I.CountLevelRemoveAds = ShopConstants.RemoveAdsSkippedInterstitials;
         if (unlockInfo != null) unlockInfo.AdsCount = 0;
+        CanvasManager.Ins?.HomePanel?.ButtonRemoveAds?.SetActive(false);
     }
 }
