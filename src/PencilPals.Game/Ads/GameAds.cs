@@ -22,6 +22,8 @@ public class GameAds : AdsManager
     public RectTransform? UIRoot;
 
     private static GameObject? _loading;
+    // The overlay belongs to the scene of the manager that made it.
+    private static GameAds? _loadingOwner;
     private static float _delayTime;
 
     protected override void Awake()
@@ -41,7 +43,7 @@ public class GameAds : AdsManager
         EventOnFullScreenAdsShown -= OnFullScreenAdShowSuccess;
         base.OnDestroy();
         if (I == this) I = null!;
-        _loading = null;
+        if (_loadingOwner == this) (_loading, _loadingOwner) = (null, null);
     }
 
     /// <summary>The loading overlay above the interface, made on first use.</summary>
@@ -49,10 +51,11 @@ public class GameAds : AdsManager
     {
         get
         {
-            if (_loading == null || _loading.IsDestroyed)
+            if (_loading == null || _loading.IsDestroyed || _loadingOwner != I)
             {
                 _loading = LoadingPopupView.Build(I.UIRoot ?? I.Transform);
                 _loading.SetActive(false);
+                _loadingOwner = I;
             }
             return _loading;
         }
@@ -127,6 +130,6 @@ public class GameAds : AdsManager
 
     public void OnFullScreenAdShowSuccess()
     {
-        if (_loading != null && !_loading.IsDestroyed) _loading.SetActive(false);
+        if (_loading != null && !_loading.IsDestroyed && _loadingOwner == this) _loading.SetActive(false);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
@@ -35,7 +34,7 @@ internal sealed class AdsWorld : IDisposable
             LoadFailureRate = 0f,
             FullscreenCountdownSeconds = 2f,
             Seed = 7,
-            Apps = { [AppId] = AppKey },
+            Apps = { new AdNetworkApp { AppId = AppId, AppKey = AppKey } },
         };
         network?.Invoke(settings);
         var platform = new PlatformConfig
@@ -83,37 +82,9 @@ internal sealed class AdsWorld : IDisposable
     }
 
     /// <summary>Runs frames (letting the network's thread deliver) until <paramref name="condition"/> holds.</summary>
-    public void Pump(Func<bool> condition, string what, float realSeconds = 5f)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException($"Waited {realSeconds} s for {what}.");
-            Host.Frames(1);
-            Thread.Sleep(1);
-        }
-    }
+    public void Pump(Func<bool> condition, string what) => NetworkPump.Until(Host, condition, what);
 
-    /// <summary>Steps time frame by frame with a pause after each, so the network's thread keeps up as it would in real time.</summary>
-    public void Step(float seconds)
-    {
-        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / HeadlessHost.FrameTime - 1e-4f));
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Frames(1);
-            Thread.Sleep(1);
-        }
-    }
-
-    /// <summary>Lets the network's deliveries reach the game: a few frames with pauses between them.</summary>
-    public void Settle(int frames = 5)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Thread.Sleep(5);
-            Host.Frames(1);
-        }
-    }
+    public void Step(float seconds) => NetworkPump.Step(Host, seconds);
 
     /// <summary>Waits until the network has started and a rewarded advert and an interstitial can be shown.</summary>
     public void Ready() => Pump(() => Ads._Adapter is { IsInited: true } a && a.IsRewardAdAvailable(null) && a.IsInterstitialAdAvailable(null),

@@ -88,7 +88,8 @@ public sealed class CatalogueOfferTests
         Assert.False(services.GetProperty("PromotionEnabled").GetBoolean());
         var simulation = Table("config/AdNetworkSimulation");
         var android = Table("config/AdsConfig").GetProperty("Android");
-        Assert.Equal(android.Str("TopOnAppKey"), simulation.GetProperty("Apps").GetProperty(android.Str("TopOnAppId")).GetString());
+        var app = simulation.Items("Apps").Single(a => a.Str("AppId") == android.Str("TopOnAppId"));
+        Assert.Equal(android.Str("TopOnAppKey"), app.Str("AppKey"));
         Assert.InRange(simulation.GetProperty("FillRate").GetDouble(), 0, 1);
         Assert.InRange(simulation.GetProperty("LoadFailureRate").GetDouble(), 0, 1);
     }

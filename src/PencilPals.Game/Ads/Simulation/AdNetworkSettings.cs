@@ -28,8 +28,8 @@ public sealed class AdNetworkSettings
     public float RewardReportDelaySeconds { get; set; }
     /// <summary>Seed of the network's random source; 0 seeds from the clock.</summary>
     public int Seed { get; set; }
-    /// <summary>The applications the network knows: app id to app key.</summary>
-    public Dictionary<string, string> Apps { get; set; } = new();
+    /// <summary>The applications the network knows.</summary>
+    public List<AdNetworkApp> Apps { get; set; } = new();
 
     /// <summary>The packaged settings with the overrides applied; the defaults when the file is missing or malformed.</summary>
     public static AdNetworkSettings Load()

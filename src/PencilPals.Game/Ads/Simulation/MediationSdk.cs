@@ -43,6 +43,13 @@ public sealed class MediationSdk : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        StopWorker();
+    }
+
+    protected override void OnApplicationQuit() => StopWorker();
+
+    private void StopWorker()
+    {
         _worker?.Dispose();
         _worker = null;
     }
@@ -73,8 +80,9 @@ public sealed class MediationSdk : Behaviour
         After(StartupDelay, () =>
         {
             string? failure = null;
-            if (!Settings.Apps.TryGetValue(appId, out var key)) failure = $"unknown app id '{appId}'";
-            else if (key != appKey) failure = "app key does not match the app id";
+            var app = Settings.Apps.Find(a => a.AppId == appId);
+            if (app == null) failure = $"unknown app id '{appId}'";
+            else if (app.AppKey != appKey) failure = "app key does not match the app id";
             else if (attempt <= Settings.StartupFailures) failure = "network unavailable during start-up";
             if (failure == null) Worker.Post(listener.initSuccess);
             else Worker.Post(() => listener.initFail(failure));
