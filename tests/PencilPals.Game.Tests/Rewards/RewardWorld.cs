@@ -28,7 +28,6 @@ public sealed class RewardWorld : IDisposable
             s.LoadFailureRate = 0f;
             s.ShowFailureRate = 0f;
             s.FullscreenCountdownSeconds = 0.5f;
-            if (s.Apps.Count == 0) s.Apps = PackagedApps();
         };
         F = new GameFixture(() =>
         {
@@ -38,14 +37,6 @@ public sealed class RewardWorld : IDisposable
         });
         // The scene leaves starting the advert manager to its own switch; these tests need it running.
         GameAds.I.Init();
-    }
-
-    // The packaged settings name the known apps as a JSON object, which the settings reader leaves empty.
-    private static Dictionary<string, string> PackagedApps()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", AdNetworkSettings.Resource + ".json");
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-        return doc.RootElement.GetProperty("Apps").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString() ?? "");
     }
 
     public DateTime Now { get; set; }
