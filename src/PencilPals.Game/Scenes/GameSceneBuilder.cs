@@ -106,9 +106,9 @@ public static class GameSceneBuilder
         GamePlayView.Build(play, cm.Transform.Parent!, cm);
         cm.HomePanel.ButtonRemoveAds = cm.NoAds;
         SelectLevelView.Build(canvas, cm);
-        cm.SkinPanel = Panel<SkinPanelController>(canvas, "SkinPanel");
-        cm.DecoPanel = Panel<DecoPanelController>(canvas, "DecoPanel");
-        cm.EventPanel = Panel<EventPanelController>(canvas, "EventPanel");
+        cm.SkinPanel = SkinPanelView.Build(canvas, cm);
+        cm.DecoPanel = DecoPanelView.Build(canvas, cm);
+        cm.EventPanel = EventPanelView.Build(canvas, cm);
         cm.ShopPanel = ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm);
         cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
         cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
@@ -128,7 +128,7 @@ public static class GameSceneBuilder
         cm.rewardInfoPopup = RewardInfoPopupView.Build(Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small));
         cm.spinPopup = SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860)));
         cm.spinUnlockPopup = SpinUnlockPopupView.Build(Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "LuckySpin", small));
-        cm.eventPassPopup = Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small);
+        cm.eventPassPopup = EventPassPopupView.Build(Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small));
         MessagePopupView.BuildAll(canvas, cm);
         FacebookPopupView.Build(canvas, cm);
         cm.RemoveAdsPopup = RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small));

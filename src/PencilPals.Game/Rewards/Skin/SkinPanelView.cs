@@ -1,0 +1,109 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.UI;
+using PencilPals.Game.Data;
+using PencilPals.Game.Rewards.Effects;
+using PencilPals.Game.Screens;
+using static PencilPals.Game.Screens.Base.ViewKit;
+
+namespace PencilPals.Game.Rewards.Skin;
+
+/// <summary>
+/// Lays out the wardrobe as a sheet over the lower part of the home screen, so the home characters above it
+/// are the preview: character tabs and slot tabs along its top edge, the item grid below, a back button and
+/// the coin balance with its shop button above it.
+/// </summary>
+public static class SkinPanelView
+{
+    public const float SheetHeight = 430;
+    public const float TabRow = 96;
+    public const float TabRowWidth = 860;
+    public const float TabScale = 0.8f;
+
+    public static SkinPanelController Build(RectTransform canvas, CanvasManager cm)
+    {
+        var panel = Panel<SkinPanelController>(canvas, "SkinPanel");
+        var root = panel.Transform;
+        panel.charModel = cm.HomePanel.HomeAnim;
+        TopBar(root, cm);
+
+        var sheet = Rect(root, "Sheet", Vector2.Zero, new Vector2(1, 0), new Vector2(0, SheetHeight / 2), new Vector2(0, SheetHeight));
+        // Four 200-wide tabs in one row, shrunk to fit the width.
+        var bottomRow = At(sheet, "Tabs", new Vector2(0.5f, 1f), new Vector2(0, TabRow * TabScale / 2), new Vector2(TabRowWidth, TabRow));
+        bottomRow.LocalScale = new Vector3(TabScale, TabScale, 1);
+
+        var off = Sprites.Get("art/ui/tab_off");
+        var on = Sprites.Get("art/ui/tab_on");
+        panel.boyButtonSprites.AddRange([off, on]);
+        panel.girlButtonSprites.AddRange([off, on]);
+        panel.boyButton = Tab(bottomRow, "BoyButton", new Vector2(100, 0), "art/icons/boy", () => panel.OnBoyButtonClick(true));
+        panel.girlButton = Tab(bottomRow, "GirlButton", new Vector2(310, 0), "art/icons/girl", () => panel.OnGirlButtonClick(true));
+
+        panel.boyCataGroup = CataGroup(bottomRow, "BoyCataGroup", panel, panel.BoyCataButtons, panel.BoyCataSprites, off, on);
+        panel.girlCataGroup = CataGroup(bottomRow, "GirlCataGroup", panel, panel.GirlCataButtons, panel.GirlCataSprites, off, on);
+
+        Picture(Stretch(sheet, "Background"), "art/ui/bg_paper", raycast: true);
+        panel.scrollContent = Grid(sheet);
+        panel.itemTemplate = SkinItemButtonView.Build;
+        return panel;
+    }
+
+    /// <summary>The back button and the coin balance with its shop button, along the top of the screen.</summary>
+    public static void TopBar(RectTransform root, CanvasManager cm)
+    {
+        IconButton(root, "BackButton", new Vector2(0, 1), new Vector2(80, -90), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true));
+        var coins = At(root, "Coins", Vector2.One, new Vector2(-150, -90), new Vector2(220, 70));
+        Picture(coins, "art/ui/counter");
+        Picture(At(coins, "Coin", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(56, 56)), "art/icons/coin");
+        var counter = coins.GameObject.AddComponent<CoinBarCounter>();
+        counter.numText = Text(Rect(coins, "NumText", Vector2.Zero, Vector2.One, new Vector2(10, 0), new Vector2(-90, 0)), "0", 36);
+        IconButton(coins, "PlusButton", new Vector2(1, 0.5f), new Vector2(0, 0), 64, "art/ui/button_round_green", "art/icons/plus", cm.OnPlusButtonClick);
+    }
+
+    /// <summary>A vertical scrolling grid filling the sheet under its tab row; returns the content the buttons go under.</summary>
+    public static RectTransform Grid(RectTransform sheet)
+    {
+        var viewport = Rect(sheet, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-20, -30));
+        Picture(viewport, "art/ui/white", new Color(1, 1, 1, 0), raycast: true);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = Rect(viewport, "Content", new Vector2(0, 1), Vector2.One, Vector2.Zero, Vector2.Zero, pivot: new Vector2(0.5f, 1f));
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(SkinItemButtonView.CellSize, SkinItemButtonView.CellSize);
+        grid.Spacing = new Vector2(18, 18);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Padding = new RectOffset { Top = 14, Bottom = 14 };
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = false;
+        return content;
+    }
+
+    private static Image Tab(RectTransform row, string name, Vector2 position, string icon, Action onClick)
+    {
+        var rect = At(row, name, new Vector2(0, 0.5f), position, new Vector2(200, 96));
+        var button = Button(rect, "art/ui/tab_off", onClick);
+        Picture(At(rect, "Icon", Centre, Vector2.Zero, new Vector2(60, 60)), icon);
+        return (Image)button.TargetGraphic!;
+    }
+
+    private static GameObject CataGroup(RectTransform row, string name, SkinPanelController panel, List<Button> buttons,
+        List<Sprite> sprites, Sprite off, Sprite on)
+    {
+        var group = Rect(row, name, new Vector2(1, 0), Vector2.One, new Vector2(-210, 0), new Vector2(420, 0));
+        foreach (var cata in new[] { CataType.Top, CataType.Head })
+        {
+            int id = (int)cata;
+            var rect = At(group, cata.ToString(), new Vector2(0, 0.5f), new Vector2(100 + 210 * id, 0), new Vector2(200, 96));
+            var button = Button(rect, "art/ui/tab_off", () => panel.OnCataButtonClick(id));
+            Picture(At(rect, "Icon", Centre, Vector2.Zero, new Vector2(60, 60)), cata == CataType.Top ? "art/icons/top" : "art/icons/head");
+            buttons.Add(button);
+            sprites.AddRange([off, on]);
+        }
+        return group.GameObject;
+    }
+}
