@@ -7,6 +7,8 @@ public static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        SceneManager.Register(StartSceneBuilder.SceneName, StartSceneBuilder.Build);
+        SceneManager.Register(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
         SceneManager.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
     }
 }
