@@ -59,6 +59,21 @@ public sealed class GameFixture : IDisposable
     /// <summary>Runs until the transition lock is free (or fails after a few seconds).</summary>
     public void Settle() => Host.StepUntil(() => !Cm.IsAnimationRun, 5f, "the transition lock to be released");
 
+    /// <summary>
+    /// Runs frames with a short real pause between them until <paramref name="condition"/> holds, for answers
+    /// that come from another thread (the advert network's) as they would while the game runs.
+    /// </summary>
+    public void Until(Func<bool> condition, string what, float realSeconds = 10f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException($"Waited {realSeconds} s for {what}.");
+            Host.Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+
     public GameObject Find(string path) => Host.Find(path);
 
     public bool Showing(string path) => GameObject.Find(path)?.ActiveInHierarchy == true;

@@ -22,6 +22,7 @@ public static class AdsSceneSetup
         var ads = new GameObject("GameAds", parent).AddComponent<GameAds>();
         ads._Config = config;
         ads.Sdk = sdk;
+        ads.AutoInit = true;
 
         var tracking = new GameObject("GameTracking", parent).AddComponent<GameTracking>();
         tracking._Config = config;

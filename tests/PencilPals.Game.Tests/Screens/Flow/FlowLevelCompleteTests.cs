@@ -1,5 +1,6 @@
 using PencilPals.Engine.Services;
 using PencilPals.Game.Ads;
+using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Data;
 using PencilPals.Game.Screens;
 
@@ -179,6 +180,19 @@ public class FlowLevelCompleteTests
 
     [Fact]
     public void Without_a_rewarded_advert_x4_opens_the_no_advert_popup_and_the_panel_stays()
+    {
+        AdNetworkSettings.Overrides = s => s.FillRate = 0f;
+        try
+        {
+            NoAdvertX4();
+        }
+        finally
+        {
+            AdNetworkSettings.Overrides = null;
+        }
+    }
+
+    private static void NoAdvertX4()
     {
         using var f = AtTop(7, newDesign: false);
         int coins = f.Data.numCoin;
