@@ -99,6 +99,8 @@ public sealed class HomePanelTests
         var home = f.Cm.HomePanel;
         var shown = home.mainHomeButtons.AddComponent<CountingEffect>();
         var hidden = f.Find("Canvas/HomePanel/HomeButtons/LeftButtons/FBButton").AddComponent<CountingEffect>();
+        // Only these two, so the loop's timing is theirs alone.
+        home.homeButtonEffects.Clear();
         home.homeButtonEffects.Add(shown);
         home.homeButtonEffects.Add(hidden);
         home.ResetEffect();
