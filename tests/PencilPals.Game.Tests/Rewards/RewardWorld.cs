@@ -45,21 +45,46 @@ public sealed class RewardWorld : IDisposable
     public static void StoreDate(string key, DateTime date) =>
         PlayerPrefs.SetString(key, date.ToString("O", CultureInfo.InvariantCulture));
 
+    /// <summary>Lets the greeting popups come up, then closes each with its close button.</summary>
+    public void CloseGreetings()
+    {
+        F.Step(1.5f);
+        while (F.Cm.popups.Count > 0)
+        {
+            F.Tap("Canvas/" + F.Cm.popups[^1].GameObject.Name + "/Body/CloseButton");
+            F.Step(1f);
+        }
+        F.Settle();
+    }
+
     /// <summary>Waits for the popup's opening to end (it joins the popup stack).</summary>
     public void Opened(Behaviour popup) =>
         F.Host.StepUntil(() => F.Cm.popups.Any(p => p == popup), 5f, popup.GameObject.Name + " to open");
 
-    public void AdvertReady(string location) =>
-        F.Host.StepUntil(() => GameAds.I.IsRewardReady(location), 10f, "a rewarded advert at " + location);
+    public void AdvertReady(string location) => WaitFor(() => GameAds.I.IsRewardReady(location), "a rewarded advert at " + location);
 
-    /// <summary>Sits through the advert on show and closes it once the countdown allows.</summary>
-    public void WatchAdvert()
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, also giving the network's worker thread real time:
+    /// its answers reach the game through the main-thread queue.
+    /// </summary>
+    public void WaitFor(Func<bool> condition, string what)
     {
-        F.Host.StepUntil(() => F.Showing(Overlay), 5f, "the advert to show");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > 10) throw new TimeoutException("Not reached: " + what);
+            F.Host.Frames();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Sits through the advert on show, closes it once the countdown allows and waits for <paramref name="rewarded"/>.</summary>
+    public void WatchAdvert(Func<bool> rewarded)
+    {
+        WaitFor(() => F.Showing(Overlay), "the advert to show");
         F.Step(0.7f);
         F.Tap(Overlay + "/CloseButton");
-        F.Host.StepUntil(() => !F.Showing(Overlay), 5f, "the advert to close");
-        F.Step(0.1f);
+        WaitFor(() => !F.Showing(Overlay) && rewarded(), "the advert's reward");
     }
 
     public void Dispose()

@@ -85,7 +85,7 @@ public class DailyGiftTests
         int coins = w.F.Data.numCoin;
         w.F.Tap(ClaimX2);
         Assert.Equal(coins, w.F.Data.numCoin);
-        w.WatchAdvert();
+        w.WatchAdvert(() => w.F.Cm.curNumDailyGift == 1);
         Assert.Equal(coins + 100, w.F.Data.numCoin);
         Assert.Equal(1, w.F.Cm.curNumDailyGift);
         Assert.False(w.F.Game.NeedShowAds);
@@ -103,7 +103,7 @@ public class DailyGiftTests
         w.AdvertReady("DailyGift");
         var owned = w.F.Data.GetCurOwnSkin(CharType.Boy, CataType.Head).ToList();
         w.F.Tap(ClaimX2);
-        w.WatchAdvert();
+        w.WatchAdvert(() => w.F.Cm.curNumDailyGift == 2);
         var now = w.F.Data.GetCurOwnSkin(CharType.Boy, CataType.Head);
         Assert.Equal(1, now[2]);
         Assert.Equal(owned.Where((_, i) => i != 2), now.Where((_, i) => i != 2));
