@@ -116,5 +116,44 @@ public sealed class GameFixture : IDisposable
     /// <summary>Names of the popups on the stack, bottom first.</summary>
     public string[] Stack() => Cm.popups.Select(p => p.GameObject.Name).ToArray();
 
+    /// <summary>Stores what a returning player at main level <paramref name="top"/> would have, then taps Play and waits until drawing is on.</summary>
+    public static GameFixture AtLevel(int top, Action? prefs = null)
+    {
+        var f = new GameFixture(() =>
+        {
+            SeenToday();
+            PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
+            prefs?.Invoke();
+        });
+        f.Step(0.2f);
+        f.Tap("Canvas/HomePanel/PlayButton");
+        f.WaitForDrawing();
+        return f;
+    }
+
+    public PlayerController Player => PlayerController.Ins;
+
+    /// <summary>Runs until the level has faded in and strokes are taken.</summary>
+    public void WaitForDrawing() => Host.StepUntil(() => PlayerController.Ins.IsPlaying && !Cm.IsAnimationRun, 5f, "drawing to be enabled");
+
+    /// <summary>The current level's first hint line (the pointing hand's path) in world points.</summary>
+    public List<Vector2> FirstHintLine()
+    {
+        var line = Game.curLevel!.hintParent.GetChild(0).GameObject.GetComponent<Engine.Media.LineRenderer>()!;
+        var points = new List<Vector2>();
+        for (int i = 0; i < line.PositionCount; i++)
+        {
+            var p = line.GetPosition(i);
+            points.Add(line.Transform.TransformPoint(new Vector2(p.X, p.Y)));
+        }
+        return points;
+    }
+
+    /// <summary>Draws one stroke along the current level's first hint line.</summary>
+    public void TraceHint() => Host.DrawStroke(FirstHintLine(), 4);
+
+    /// <summary>The clips the characters are playing on track 0.</summary>
+    public string? CharClip => Game.charAnim.AnimationState.GetCurrent(0)?.Name;
+
     public void Dispose() => Host.Dispose();
 }

@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputSource
     public void PointerDown(Vector2 screen) => _touches.Enqueue(new Touch(0, screen, TouchPhase.Began));
     public void PointerMove(Vector2 screen) => _touches.Enqueue(new Touch(0, screen, TouchPhase.Moved));
     public void PointerUp(Vector2 screen) => _touches.Enqueue(new Touch(0, screen, TouchPhase.Ended));
+    /// <summary>The system takes the pointer without a release (a lost finger, a lost window focus).</summary>
+    public void PointerCancel(Vector2 screen) => _touches.Enqueue(new Touch(0, screen, TouchPhase.Canceled));
     public void PressKey(KeyCode key) => _keys.Add(key);
 
     public void Poll(InputFrame frame)

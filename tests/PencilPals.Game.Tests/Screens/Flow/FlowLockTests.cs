@@ -119,10 +119,10 @@ public class FlowLockTests
         f.Step(0.3f);
         Assert.Equal(19, f.Data.numCoin);
         Assert.True(f.Showing("Canvas/NotEnoughCoinPopup"));
-        Assert.False(Gameplay.PlayerController.Ins.IsPlaying);
+        Assert.False(PencilPals.Game.Gameplay.PlayerController.Ins.IsPlaying);
         f.Tap("Canvas/NotEnoughCoinPopup/Body/CloseButton");
         f.Step(0.3f);
-        Assert.True(Gameplay.PlayerController.Ins.IsPlaying);
+        Assert.True(PencilPals.Game.Gameplay.PlayerController.Ins.IsPlaying);
 
         f.Data.GetCoin(1, false);
         f.Tap("Canvas/GamePlayPanel/Header/HintBar/HintButton");

@@ -1,0 +1,193 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Haptics;
+using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay;
+
+namespace PencilPals.Game.Tests.Gameplay;
+
+public class StrokeTests
+{
+    private static bool SoundPlaying(int clip) =>
+        SoundManager.Ins.AudioPool.Any(s => s.IsPlaying && s.Clip == SoundManager.Ins.SoundClip[clip]);
+
+    [Fact]
+    public void Tracing_the_first_hint_line_of_level_one_wins_with_its_sound_burst_and_clip()
+    {
+        using var f = GameFixture.AtLevel(1);
+        Assert.Equal("level1_01", f.CharClip);
+        f.TraceHint();
+        Assert.True(f.Player.IsWin);
+        Assert.False(f.Player.IsPlaying);
+        Assert.Equal(0, f.Player.line.PositionCount);
+        Assert.True(SoundPlaying(GameManager.AcceptClip));
+        Assert.True(f.Game.WinEffect.IsAlive());
+        Assert.False(f.Game.curLevel!.hintParent.GameObject.ActiveSelf);
+        f.Step(0.3f);
+        Assert.Equal("level1_02", f.CharClip);
+        Assert.Equal(2, f.Data.curTopLevel);
+        Assert.True(f.Showing("Canvas/GamePlayPanel/WinGroup"));
+        Assert.Equal((1, 1, 1), (f.Game._drawCount, f.Game._draw_in_result_areaCount, f.Game._drawHintCount));
+    }
+
+    [Fact]
+    public void Every_level_is_won_along_its_first_hint_line()
+    {
+        // Every level already reached: each win is a replay, so no gift box stands between the levels.
+        using var f = GameFixture.AtLevel(1);
+        f.Data.curTopLevel = f.Data.totalLevelNum + 1;
+        for (int level = 1; level <= f.Data.totalLevelNum; level++)
+        {
+            f.Game.OnSelectLevel(level, -1);
+            f.Step(0.2f);
+            f.TraceHint();
+            Assert.True(f.Player.IsWin, $"level {level}");
+            f.Step(0.3f); // the win timeline hands over to the complete panel, which the next selection closes
+        }
+        for (int pack = 0; pack < f.Game.challengeData.Challenges.Count; pack++)
+            for (int level = 1; level <= f.Game.challengeData.Challenges[pack].info.totalLevelNum; level++)
+            {
+                f.Game.OnSelectLevel(level, pack);
+                f.Step(0.2f);
+                f.TraceHint();
+                Assert.True(f.Player.IsWin, $"pack {pack} level {level}");
+                f.Step(0.3f);
+            }
+    }
+
+    [Theory]
+    [InlineData("leaves the area", 0)]
+    [InlineData("starts outside", 1)]
+    [InlineData("leaves and comes back", 2)]
+    public void A_stroke_not_wholly_inside_the_area_misses_with_the_reject_sound_and_a_pulse(string what, int shape)
+    {
+        using var f = GameFixture.AtLevel(5);
+        var hint = f.FirstHintLine();
+        var outside = new Vector2(-3.2f, -6f);
+        var stroke = shape switch
+        {
+            0 => new List<Vector2>(hint) { outside },
+            1 => new List<Vector2> { outside }.Concat(hint).ToList(),
+            _ => new List<Vector2> { hint[0], outside }.Concat(hint).ToList(),
+        };
+        int pulses = Haptics.PulseCount;
+        f.Host.DrawStroke(stroke, 4);
+        Assert.False(f.Player.IsWin, what);
+        Assert.True(f.Player.IsPlaying);
+        Assert.Equal(pulses + 1, Haptics.PulseCount);
+        Assert.Equal(GameData.I!.HapticType, Haptics.LastType);
+        Assert.True(SoundPlaying(GameManager.RejectClip));
+        Assert.Equal(1, f.Game._drawCount);
+        Assert.Equal(0, f.Game._draw_in_result_areaCount);
+        Assert.False(f.Game.tutorialHand.GameObject.ActiveSelf); // past level 2 a miss shows no hand
+    }
+
+    [Fact]
+    public void A_tap_inside_the_area_is_a_stroke_of_length_zero_and_misses()
+    {
+        using var f = GameFixture.AtLevel(3);
+        var p = Camera.WorldToScreen(f.FirstHintLine()[0]);
+        f.Host.Input.PointerDown(p);
+        f.Host.Input.PointerUp(p);
+        f.Host.Frames(2);
+        Assert.False(f.Player.IsWin);
+        Assert.Equal((1, 1), (f.Game._drawCount, f.Game._draw_in_result_areaCount));
+        Assert.True(f.Game._draw_area);
+    }
+
+    [Fact]
+    public void A_finger_lost_mid_stroke_misses_once_and_clears_the_line_without_counting()
+    {
+        using var f = GameFixture.AtLevel(1);
+        var hint = f.FirstHintLine();
+        f.Host.Input.PointerDown(Camera.WorldToScreen(hint[0]));
+        f.Host.Input.PointerMove(Camera.WorldToScreen(Vector2.Lerp(hint[0], hint[1], 0.5f)));
+        f.Host.Frames(2);
+        Assert.True(f.Player.IsTouched);
+        Assert.False(f.Game.tutorialHand.GameObject.ActiveSelf); // hidden while drawing
+        int pulses = Haptics.PulseCount;
+        f.Host.Input.PointerCancel(Camera.WorldToScreen(hint[1]));
+        f.Host.Frames(3);
+        Assert.Equal(pulses + 1, Haptics.PulseCount);
+        Assert.Equal(0, f.Player.line.PositionCount);
+        Assert.False(f.Player.IsTouched);
+        Assert.Equal(0, f.Game._drawCount);
+        Assert.True(f.Game.tutorialHand.GameObject.ActiveSelf); // levels 1 and 2: the hand shows the way again
+    }
+
+    [Fact]
+    public void The_stroke_follows_the_finger_in_the_same_frame_and_its_length_adds_up()
+    {
+        using var f = GameFixture.AtLevel(3);
+        var a = new Vector2(-1f, 0f);
+        var b = new Vector2(1f, 0f);
+        var c = new Vector2(1f, 1.5f);
+        f.Host.Input.PointerDown(Camera.WorldToScreen(a));
+        f.Host.Frames();
+        Assert.Equal(2, f.Player.line.PositionCount); // both at the first point
+        f.Host.Input.PointerMove(Camera.WorldToScreen(b));
+        f.Host.Frames();
+        Assert.Equal(b.X, f.Player.line.GetPosition(2).X, 3);
+        f.Host.Input.PointerMove(Camera.WorldToScreen(c));
+        f.Host.Frames();
+        Assert.Equal(3.5f, f.Player.lineLong, 3);
+        Assert.Equal(4, f.Player.line.PositionCount);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_draws_nothing_and_gives_no_miss()
+    {
+        using var f = GameFixture.AtLevel(3);
+        var at = Engine.Hosting.HeadlessHost.ScreenCenter(f.Find("Canvas/GamePlayPanel/Header/BackButton"));
+        int pulses = Haptics.PulseCount;
+        f.Host.Input.PointerDown(at);
+        f.Host.Frames();
+        Assert.False(f.Player.IsTouched);
+        Assert.Equal(0, f.Player.line.PositionCount);
+        Assert.Equal(pulses, Haptics.PulseCount);
+    }
+
+    [Fact]
+    public void The_drawing_sound_pauses_a_tenth_of_a_second_after_the_finger_rests()
+    {
+        using var f = GameFixture.AtLevel(3);
+        var draw = SoundManager.Ins.DrawSource;
+        f.Host.Input.PointerDown(Camera.WorldToScreen(new Vector2(0, 0)));
+        f.Host.Input.PointerMove(Camera.WorldToScreen(new Vector2(0.5f, 0)));
+        f.Host.Frames(2);
+        Assert.True(draw.IsPlaying);
+        f.Host.Frames(5); // resting: 5 frames ≈ 0.083 s
+        Assert.True(draw.IsPlaying);
+        f.Host.Frames(3);
+        Assert.False(draw.IsPlaying);
+        f.Host.Input.PointerMove(Camera.WorldToScreen(new Vector2(1f, 0)));
+        f.Host.Frames();
+        Assert.True(draw.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_required_length_scales_by_the_factor_before_and_after_the_hint(bool useHint, bool wins)
+    {
+        using var f = GameFixture.AtLevel(3, () => Engine.Services.PlayerPrefs.SetInt(ProgressKeys.NumCoin, 100));
+        GameData.I!.difficulty_before_hint = 1.5f;
+        GameData.I!.difficulty_after_hint = 0.8f;
+        if (useHint)
+        {
+            f.Tap("Canvas/GamePlayPanel/Header/HintBar/HintButton");
+            Assert.True(f.Game._isHintUsed);
+        }
+        f.Game.CheckWin(f.Game.curLevel!.minLength);
+        Assert.Equal(wins, f.Player.IsWin);
+    }
+
+    [Fact]
+    public void A_length_of_exactly_the_required_length_wins()
+    {
+        using var f = GameFixture.AtLevel(4);
+        GameData.I!.difficulty_before_hint = 1.25f;
+        f.Game.CheckWin(f.Game.curLevel!.minLength * 1.25f);
+        Assert.True(f.Player.IsWin);
+    }
+}
