@@ -116,18 +116,24 @@ public sealed class GameFixture : IDisposable
     /// <summary>Names of the popups on the stack, bottom first.</summary>
     public string[] Stack() => Cm.popups.Select(p => p.GameObject.Name).ToArray();
 
-    /// <summary>Stores what a returning player at main level <paramref name="top"/> would have, then taps Play and waits until drawing is on.</summary>
-    public static GameFixture AtLevel(int top, Action? prefs = null)
+    /// <summary>
+    /// Stores what a returning player at main level <paramref name="top"/> would have (no pack unlocked yet, the
+    /// wheel already tried, so home greets with nothing), then taps Play and waits until drawing is on.
+    /// </summary>
+    public static GameFixture AtLevel(int top, Action? prefs = null, bool waitForDrawing = true)
     {
         var f = new GameFixture(() =>
         {
             SeenToday();
             PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
+            PlayerPrefs.SetString(ProgressKeys.ChallengeUnlock, "0-0-");
+            PlayerPrefs.SetInt(ProgressKeys.TotalSpinCount, 1);
             prefs?.Invoke();
         });
         f.Step(0.2f);
         f.Tap("Canvas/HomePanel/PlayButton");
-        f.WaitForDrawing();
+        if (waitForDrawing) f.WaitForDrawing();
+        else f.Step(0.7f);
         return f;
     }
 
