@@ -137,8 +137,12 @@ public class LevelFlowTests
     [InlineData(14, false)]
     public void Advert_removal_offer_follows_next_into_level_fourteen_and_every_fourth_after(int from, bool opens)
     {
-        // Pack 1 (open after level 10) already announced, so that level 13 starts without its popup.
-        using var f = GameFixture.AtLevel(from, () => PlayerPrefs.SetString(ProgressKeys.ChallengeUnlock, "0-1-"));
+        // Pack 1 (open after level 10) already announced and cleared: levels 13 and home start without its popups.
+        using var f = GameFixture.AtLevel(from, () =>
+        {
+            PlayerPrefs.SetString(ProgressKeys.ChallengeUnlock, "0-1-");
+            PlayerPrefs.SetString(ProgressKeys.ChallengeClear, "0-1-");
+        });
         WinAndNext(f);
         Assert.Equal(opens, f.Showing("Canvas/RemoveAdsPopup"));
         Assert.Equal(!opens, f.Player.IsPlaying);
