@@ -11,6 +11,7 @@ using PencilPals.Game.Ads.Shop;
 using PencilPals.Game.Analytics;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Hints;
 using PencilPals.Game.Rewards.Challenge;
 using PencilPals.Game.Rewards.DailyGift;
 using PencilPals.Game.Rewards.Deco;
@@ -111,6 +112,7 @@ public static class GameSceneBuilder
         cm.EventPanel = EventPanelView.Build(canvas, cm);
         cm.ShopPanel = ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm);
         cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
+        TutorialView.Build(cm.TutorialPanel.Transform);
         cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
         cm.ChallengeClearPanel = ChallengeClearPanelView.Build(canvas);
     }
