@@ -131,7 +131,8 @@ public sealed class GameFixture : IDisposable
             prefs?.Invoke();
         });
         f.Step(0.2f);
-        f.Tap("Canvas/HomePanel/PlayButton");
+        // What both home layouts' play button and tap-to-start area call.
+        f.Cm.OnPlayButtonClick();
         if (waitForDrawing) f.WaitForDrawing();
         else f.Step(0.7f);
         return f;

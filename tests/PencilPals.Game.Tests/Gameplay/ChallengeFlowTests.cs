@@ -86,7 +86,7 @@ public class ChallengeFlowTests
         f.Host.StepUntil(() => !f.Game.IsChallengeComplete, 3f, "the completion clip to end");
         f.Step(1.5f);
         Assert.True(f.Showing("Canvas/ChallengeClearPanel"));
-        Assert.Same(f.Game.challengeData.Challenges[1].clearGift, f.Cm.ChallengeClearPanel.clearGift);
+        Assert.Same(f.Game.challengeData.Challenges[1].clearGift, f.Cm.ChallengeClearPanel.giftData);
     }
 
     [Fact]

@@ -105,13 +105,19 @@ public class LevelFlowTests
     private static string? Worn(Engine.Media.Skeleton.SkeletonGraphic skeleton) => skeleton.Skeleton.FindSlot("boy_top")!.Attachment?.Name;
 
     [Fact]
-    public void A_new_top_level_past_a_pack_announces_the_pack_and_drawing_waits_for_the_popup()
+    public void Reaching_level_33_announces_pack_0_and_drawing_waits_for_the_popup()
     {
-        using var f = GameFixture.AtLevel(33, waitForDrawing: false);
+        using var f = GameFixture.AtLevel(30);
+        Assert.Equal(0, f.Data.challengeUnlock[0]);
+        f.TraceHint();
+        f.Step(0.3f);
+        f.Game.OnNextLevelClick(null);
+        f.Step(0.4f); // the flash covers the screen after 0.3 s and the level is made
+        Assert.Equal(33, f.Game.curLevelNum);
         Assert.Equal(1, f.Data.challengeUnlock[0]);
-        Assert.Contains(Log.Lines, l => l.Text == "GameplayOpen");
+        Assert.True(Log.Contains("GameplayOpen"));
         Assert.True(f.Showing("Canvas/ChallengeLevelPopup"));
-        f.Step(0.5f);
+        f.Step(0.6f);
         Assert.False(f.Player.IsPlaying);
         f.Cm.challenegeLevelPopup.TurnOff();
         f.Step(1f);
@@ -155,7 +161,7 @@ public class LevelFlowTests
         var first = f.Game.curLevel;
         f.Host.DrawStroke([new(-3f, -6f), new(-2f, -6f)]);
         Assert.Equal(1, f.Game._drawCount);
-        f.Tap("Canvas/GamePlayPanel/Header/HintBar/ReplayButton");
+        f.Tap("Canvas/GamePlayPanel/Header/ReplayButton");
         f.Step(0.3f);
         Assert.NotSame(first, f.Game.curLevel);
         Assert.Equal(0, f.Game._drawCount);

@@ -8,7 +8,7 @@ namespace PencilPals.Game.Gameplay.Hints;
 /// <summary>Fills the story panel: the four story pictures as a two-by-two strip, the tap invitation, one tap area over all.</summary>
 public static class TutorialView
 {
-    public const int StoryImages = 4;
+    private static readonly string[] StoryPictures = ["art/story/0", "art/story/1", "art/story/2", "art/story/3"];
     public const float PictureSize = 340f;
 
     public static TutorialController Build(RectTransform panel)
@@ -16,14 +16,14 @@ public static class TutorialView
         var bg = panel.GameObject.AddComponent<Image>();
         bg.Sprite = Sprites.Get("art/ui/bg_paper");
         var story = panel.GameObject.AddComponent<TutorialController>();
-        for (int i = 0; i < StoryImages; i++)
+        for (int i = 0; i < StoryPictures.Length; i++)
         {
             var obj = new GameObject("Story" + i, panel);
             float x = (i % 2 == 0 ? -1 : 1) * (PictureSize / 2 + 6);
             float y = (i < 2 ? 1 : -1) * (PictureSize / 2 + 6) + 60;
             obj.Transform.Layout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(PictureSize, PictureSize));
             var image = obj.AddComponent<Image>();
-            image.Sprite = Sprites.Get("art/story/" + i);
+            image.Sprite = Sprites.Get(StoryPictures[i]);
             image.RaycastTarget = false;
             story.tutorialStory.Add(image);
         }
