@@ -18,6 +18,8 @@ namespace PencilPals.Game.Screens.Home;
 public static class HomePanelView
 {
     public const float ButtonSize = 110;
+    // Above the advert banner, which covers about the bottom 115 units of a portrait screen.
+    public const float BottomBarY = 180;
 
     public static HomePanelController Build(RectTransform parent, CanvasManager cm)
     {
@@ -30,7 +32,7 @@ public static class HomePanelView
         Picture(bg, "art/ui/bg_home");
         bg.GameObject.AddComponent<ImageAutoFit>();
 
-        var chars = At(rect, "HomeAnim", Centre, new Vector2(0, 20), new Vector2(520, 520));
+        var chars = At(rect, "HomeAnim", Centre, new Vector2(0, -270), new Vector2(600, 600));
         home.HomeAnim = chars.GameObject.AddComponent<SkeletonGraphic>();
         home.HomeAnim.SkeletonDataName = "characters/Characters";
         home.HomeAnim.StartingAnimation = "home";
@@ -48,7 +50,7 @@ public static class HomePanelView
     // The bottom bar scales with the layouts; it is entry 0 of the scaling group, the layout is entry 1.
     private static void BuildBottomBar(HomePanelController home, CanvasManager cm, RectTransform buttons)
     {
-        var bar = Rect(buttons, "BottomBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(560, ButtonSize));
+        var bar = Rect(buttons, "BottomBar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, BottomBarY), new Vector2(560, ButtonSize));
         home.mainScaleButtons.Insert(0, bar);
         var centre = Centre;
         Feedback(IconButton(bar, "LevelButton", centre, new Vector2(-210, 0), ButtonSize, "art/ui/button_round_blue", "art/icons/level_select", cm.OnSelectLevelButtonClick));
@@ -61,16 +63,16 @@ public static class HomePanelView
 
     private static void BuildLayouts(HomePanelController home, CanvasManager cm, RectTransform buttons)
     {
-        var levelText = At(buttons, "LevelText", new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(400, 70));
+        var levelText = At(buttons, "LevelText", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(400, 70));
         Text(levelText, "Level", 46, TextDark, "Level");
         home.LevelText = levelText.GameObject.GetComponent<LocalizedLabel>()!;
 
         // The layouts sit beside the buttons, not under them: they scale away rather than hide.
-        var playLayout = At(home.Transform, "PlayButton", new Vector2(0.5f, 0f), new Vector2(0, 255), new Vector2(360, 130), active: false);
+        var playLayout = At(home.Transform, "PlayButton", new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(360, 130), active: false);
         Feedback(CaptionButton(playLayout, "art/ui/button_green", "Play", 56, cm.OnPlayButtonClick));
 
         // Tap-to-start: the open middle of the screen starts the level; its caption breathes.
-        var tapLayout = Rect(home.Transform, "TapToStart", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 10), new Vector2(-300, -380));
+        var tapLayout = Rect(home.Transform, "TapToStart", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 30), new Vector2(-300, -420));
         var tap = tapLayout.GameObject.AddComponent<Button>();
         tap.TargetGraphic = Picture(tapLayout, "art/ui/white", new Color(1, 1, 1, 0), raycast: true);
         tap.OnClick.AddListener(cm.OnPlayButtonClick);

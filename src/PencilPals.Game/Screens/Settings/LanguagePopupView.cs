@@ -10,12 +10,12 @@ namespace PencilPals.Game.Screens.Settings;
 /// <summary>The language popup: one row per language table in content/locale, each named in its own language.</summary>
 public static class LanguagePopupView
 {
-    public const float RowHeight = 84, Top = -120;
+    public const float RowHeight = 84, Top = -124;
 
     public static LanguagePopupController Build(RectTransform parent, CanvasManager cm)
     {
         var languages = Localization.AvailableLanguages;
-        var size = new Vector2(460, -Top + languages.Count * RowHeight + 50);
+        var size = new Vector2(460, -Top + languages.Count * RowHeight - RowHeight / 2 + 40);
         var popup = Titled<LanguagePopupController>(parent, "LangPopup", "Language", size, out var body, out _);
         cm.LangPopup = popup;
         for (int i = 0; i < languages.Count; i++)
