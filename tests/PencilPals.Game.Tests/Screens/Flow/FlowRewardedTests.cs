@@ -1,0 +1,96 @@
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Services;
+using PencilPals.Game.Ads;
+using PencilPals.Game.Ads.Simulation;
+using PencilPals.Game.Data;
+
+namespace PencilPals.Game.Tests.Screens.Flow;
+
+/// <summary>The complete panel's advert-paid paths, with the simulated network always filling at once.</summary>
+public sealed class FlowRewardedTests : IDisposable
+{
+    private const string Panel = "Canvas/GamePlayPanel/WinGroup/Panel";
+
+    public FlowRewardedTests() => AdNetworkSettings.Overrides = s =>
+    {
+        s.FillRate = 1f;
+        s.LoadFailureRate = 0f;
+        s.LoadDelaySeconds = 0.1f;
+        s.LoadDelayJitterSeconds = 0f;
+        s.FullscreenCountdownSeconds = 1f;
+    };
+
+    public void Dispose() => AdNetworkSettings.Overrides = null;
+
+    private static GameFixture AtTop(int top)
+    {
+        var f = new GameFixture(() =>
+        {
+            GameFixture.SeenToday();
+            PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
+        });
+        f.DismissGreetings();
+        GameData.I!.new_win_popup = false;
+        f.TapPlay();
+        f.Settle();
+        return f;
+    }
+
+    // Lets the advert card run to its end and closes it as a player would.
+    private static void WatchToTheEnd(GameFixture f, Func<bool> paid)
+    {
+        var overlay = f.Find("AdCanvas").GetComponent<AdOverlay>()!;
+        f.Until(() => overlay.Session != null, "the advert card to open");
+        f.Until(() => overlay.Session is { Finished: true }, "the countdown to end");
+        f.Host.TapScreen(HeadlessHost.ScreenCenter(overlay.CloseButton.GameObject));
+        f.Until(paid, "the reward");
+        f.Until(() => !f.Cm.IsAnimationRun, "the flow after the advert to settle");
+    }
+
+    private static void WaitForAdvert(GameFixture f, string location) =>
+        f.Until(() => GameAds.I.IsRewardReady(location), $"a rewarded advert for '{location}'");
+
+    [Fact]
+    public void X4_claim_pays_twenty_and_moves_on_without_an_interstitial()
+    {
+        using var f = AtTop(7);
+        int coins = f.Data.numCoin;
+        f.Game.curLevelNum = 7;
+        f.Cm.OnWin(7, -1, null);
+        f.Step(1.3f);
+        WaitForAdvert(f, "x4");
+        f.Tap(Panel + "/OldDesign/Claimx4Button");
+        WatchToTheEnd(f, () => f.Cm.Isx4Coins);
+        Assert.True(f.Cm.Isx4Coins);
+        // The next level is up and no interstitial card follows the rewarded one.
+        f.Step(2f);
+        Assert.Equal(8, f.Game.curLevelNum);
+        Assert.Null(f.Find("AdCanvas").GetComponent<AdOverlay>()!.Session);
+        Assert.Equal(coins + Game.Screens.CanvasManager.WinAdsCoin, f.Data.numCoin);
+        Assert.False(f.Showing(Panel + "/OldDesign/Claimx4Button"));
+    }
+
+    [Theory]
+    [InlineData(16, false)]
+    [InlineData(15, true)]
+    public void Rewarded_skip_of_the_top_level_opens_the_gift_box_on_a_fifth_level(int top, bool gift)
+    {
+        using var f = AtTop(top);
+        WaitForAdvert(f, "skiplevel");
+        Assert.True(f.Showing("Canvas/GamePlayPanel/Header/HintBar/SkipButton"));
+        f.Tap("Canvas/GamePlayPanel/Header/HintBar/SkipButton");
+        WatchToTheEnd(f, () => !f.Game.NeedShowAds);
+        Assert.False(f.Cm.IsWin);
+        Assert.Equal(gift, f.Showing("Canvas/GiftPanel"));
+        if (!gift)
+        {
+            Assert.Equal(top + 1, f.Game.curLevelNum);
+            return;
+        }
+        var box = f.Find("Canvas/GiftPanel").Transform;
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), box.AnchorMin);
+        f.Step(2f);
+        Assert.Equal(System.Numerics.Vector2.Zero, box.AnchoredPosition);
+    }
+}
