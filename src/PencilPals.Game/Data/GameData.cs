@@ -66,7 +66,9 @@ public sealed class GameData : Behaviour, ISaveData
     public int draw_volume { get => Data.draw_volume; set { Data.draw_volume = value; Save(); } }
 
     // The seasonal event and the snow are switched off whatever the record or a remote value says.
-    public bool XmasEvent { get => false; set { } }
+    public bool XmasEvent { get => ForceXmasEvent; set { } }
+    /// <summary>Only tests of the event screens turn the switch on; nothing in the game sets it.</summary>
+    internal static bool ForceXmasEvent;
     public bool snow_effect { get => false; set { } }
 
     // The difficulty factors are not written back by their setters.

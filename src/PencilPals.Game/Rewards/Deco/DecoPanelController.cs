@@ -40,7 +40,8 @@ public class DecoPanelController : BasePanelController
     public Tween TurnOn(int Id, Action? OnStart, Action? OnComplete)
     {
         IsAnimRuning = true;
-        return Anim.TurnOn(() =>
+        // Wrapped, so a caller's own completion callback on the returned tween does not replace these steps.
+        return Sequence.Create().Append(Anim.TurnOn(() =>
         {
             GameObject.SetActive(true);
             if (IsTableLoaded) OnCataChange((DecoCataType)Id);
@@ -50,7 +51,7 @@ public class DecoPanelController : BasePanelController
         {
             OnComplete?.Invoke();
             IsAnimRuning = false;
-        });
+        }));
     }
 
     /// <summary>Takes the table and draws every room layer from the placed items.</summary>

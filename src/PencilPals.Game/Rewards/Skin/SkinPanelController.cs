@@ -52,7 +52,8 @@ public class SkinPanelController : BasePanelController
     public Tween TurnOn(CharType character, CataType cata, Action? OnStart, Action? OnComplete)
     {
         IsAnimRuning = true;
-        return Anim.TurnOn(() =>
+        // Wrapped, so a caller's own completion callback on the returned tween does not replace these steps.
+        return Sequence.Create().Append(Anim.TurnOn(() =>
         {
             GameObject.SetActive(true);
             if (IsTableLoaded) ShowFor(character, cata);
@@ -62,7 +63,7 @@ public class SkinPanelController : BasePanelController
         {
             OnComplete?.Invoke();
             IsAnimRuning = false;
-        });
+        }));
     }
 
     /// <summary>Rebuilds the grid of the shown slot, once the table is known.</summary>
