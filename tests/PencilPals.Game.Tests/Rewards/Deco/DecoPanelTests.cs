@@ -90,7 +90,7 @@ public class DecoPanelTests
         Assert.Empty(w.F.Cm.popups);
 
         TapItem(w, panel, VideoItem);
-        w.WatchAdvert();
+        w.WatchAdvert(() => w.F.Data.CheckOwnDeco(DecoCataType.Couch, VideoItem));
         Assert.True(w.F.Data.CheckOwnDeco(DecoCataType.Couch, VideoItem));
         Assert.Equal(VideoItem, w.F.Data.GetCurUseDeco(DecoCataType.Couch));
     }

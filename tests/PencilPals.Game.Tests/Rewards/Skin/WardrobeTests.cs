@@ -95,7 +95,7 @@ public class WardrobeTests
         w.AdvertReady(SkinPanelController.RewardLocation);
 
         TapItem(w, panel, VideoItem);
-        w.WatchAdvert();
+        w.WatchAdvert(() => w.F.Data.CheckOwnSkin(CharType.Boy, CataType.Top, VideoItem));
 
         Assert.True(w.F.Data.CheckOwnSkin(CharType.Boy, CataType.Top, VideoItem));
         Assert.Equal("boy_top_2", Worn(w, "boy_top"));
