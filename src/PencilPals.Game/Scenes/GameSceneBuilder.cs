@@ -27,6 +27,7 @@ using PencilPals.Game.Screens.LevelComplete;
 using PencilPals.Game.Screens.LevelSelect;
 using PencilPals.Game.Screens.Settings;
 using PencilPals.Game.Services.Policy;
+using PencilPals.Game.Services.Promo;
 using PencilPals.Game.Services.Save;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
@@ -57,6 +58,7 @@ public static class GameSceneBuilder
         FittingView.Build(canvasObject);
         var canvas = canvasObject.Transform;
         managers.GetComponentInChildren<GameAds>(includeInactive: true)!.UIRoot = canvas;
+        PromoView.BuildManager(managers.Transform, canvas);
 
         var cmObject = new GameObject("CanvasManager", managers.Transform, active: false);
         var cm = cmObject.AddComponent<CanvasManager>();

@@ -6,6 +6,7 @@ using PencilPals.Game.Data;
 using PencilPals.Game.Rewards.Challenge;
 using PencilPals.Game.Screens.Fitting;
 using PencilPals.Game.Screens.Settings;
+using PencilPals.Game.Services.Promo;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Screens.Home;
@@ -44,6 +45,7 @@ public static class HomePanelView
         BuildLayouts(home, cm, buttons);
         BuildSideColumns(home, cm, buttons);
         BuildTop(home, cm, buttons);
+        PromoView.BuildSpot(buttons, PromoView.HomeLocation, new Vector2(0.5f, 1f), new Vector2(0, -110));
         return home;
     }
 

@@ -5,6 +5,7 @@ using PencilPals.Engine.Media.Animation;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Rewards.Gift;
 using PencilPals.Game.Screens.Base;
+using PencilPals.Game.Services.Promo;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Screens.LevelComplete;
@@ -20,6 +21,7 @@ public static class LevelCompleteView
         cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
 
         var panel = At(win, "Panel", Centre, new Vector2(0, -40), new Vector2(620, 640));
+        PromoView.BuildSpot(win, PromoView.CompleteLocation, new Vector2(0.5f, 0f), new Vector2(0, 200));
         cm.winPanelOldDesign = BuildDesign(panel, "OldDesign", cm, 0, "art/ui/bg_paper");
         cm.winPanelNewDesign = BuildDesign(panel, "NewDesign", cm, 1, "art/ui/card");
 
