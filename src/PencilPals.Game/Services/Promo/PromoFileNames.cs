@@ -27,7 +27,7 @@ public static class PromoFileNames
     {
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
-        var segment = Uri.UnescapeDataString(uri.Segments[^1]).TrimEnd('/');
+        var segment = uri.Segments[^1].TrimEnd('/');
         int dot = segment.LastIndexOf('.');
         var name = dot > 0 ? segment[..dot] : segment;
         return name.Length > 0 ? name : null;

@@ -46,7 +46,11 @@ public partial class PromoManager : Behaviour
 
     protected override void Start()
     {
-        if (DynamicDataManager.Ins is { } store) store.OnTopLevelUpdated += OnTopLevelUpdated;
+        if (DynamicDataManager.Ins is { } store)
+        {
+            store.OnTopLevelUpdated += OnTopLevelUpdated;
+            StartCoroutine(CRStoreLevelWhenLoaded(store));
+        }
         if (promoListUrl.Length == 0) return;
         if (Uri.TryCreate(promoListUrl, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttps || address.Scheme == Uri.UriSchemeHttp))
             StartCoroutine(CRFetchList(address));
@@ -64,6 +68,12 @@ public partial class PromoManager : Behaviour
     private void OnTopLevelUpdated()
     {
         if (DynamicDataManager.Ins is { } store) PlayerPrefs.SetInt(LEVEL_KEY, store.curTopLevel);
+    }
+
+    private IEnumerator CRStoreLevelWhenLoaded(DynamicDataManager store)
+    {
+        while (!store.IsDataLoaded) yield return null;
+        OnTopLevelUpdated();
     }
 
     private IEnumerator CRFetchList(Uri address)
