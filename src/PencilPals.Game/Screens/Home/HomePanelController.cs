@@ -48,6 +48,9 @@ public class HomePanelController : BasePanelController
     public bool IsHome = true;
     public Sequence? buttonSequence;
 
+    private long _shownMinute = long.MinValue;
+    private string _shownLanguage = "";
+
     public override Tween TurnOn(Action? OnStart, Action? OnComplete) => base.TurnOn(OnStart, OnComplete);
 
     public override Tween TurnOff(Action? OnStart, Action? OnComplete)
@@ -146,7 +149,13 @@ public class HomePanelController : BasePanelController
     protected override void Update()
     {
         if (!IsHome || CanvasManager.Ins == null) return;
-        EventCountDownText.Text = FormatCountDown(CanvasManager.Ins.GetEventEndDate() - DateTime.Now);
+        var left = CanvasManager.Ins.GetEventEndDate() - DateTime.Now;
+        // The text shows whole minutes at most, so it is rebuilt only when a minute turns or the language changes.
+        long minute = (long)Math.Floor(left.TotalMinutes);
+        if (minute == _shownMinute && Localization.CurrentLanguage == _shownLanguage) return;
+        _shownMinute = minute;
+        _shownLanguage = Localization.CurrentLanguage;
+        EventCountDownText.Text = FormatCountDown(left);
     }
 
     private IEnumerator CRWaitSetSkin()

@@ -64,7 +64,7 @@ public static class SelectLevelView
     private static Button Tab(RectTransform rect, string name, float x, string term, Action onClick)
     {
         var tab = At(rect, name, new Vector2(0.5f, 1f), new Vector2(x, -200), new Vector2(180, 86));
-        var button = Button(tab, "art/ui/tab_off", onClick);
+        var button = Pressed(Button(tab, "art/ui/tab_off", onClick));
         // Child 0 marks the chosen tab.
         Picture(Stretch(tab, "On"), "art/ui/tab_on");
         Text(Stretch(tab, "Text"), term, 26, TextDark, term);
