@@ -40,7 +40,10 @@ public static class SpinPopupView
         var group = Stretch(body, name + "Group");
         Picture(At(group, "Frame", Centre, new Vector2(0, 20), new Vector2(WheelSize + 60, WheelSize + 60)), "art/spin/frame");
         var wheel = At(group, name, Centre, new Vector2(0, 20), new Vector2(WheelSize, WheelSize));
-        Picture(wheel, art);
+        // The art's slot 0 begins at the top; half a slot's turn centres it under the pointer.
+        var face = Stretch(wheel, "Face");
+        face.LocalRotation = 180f / Slots;
+        Picture(face, art);
         for (int i = 0; i < Slots; i++)
         {
             // Slot i sits i steps clockwise from the top and faces outwards.

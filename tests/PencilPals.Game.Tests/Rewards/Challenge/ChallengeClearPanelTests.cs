@@ -4,6 +4,8 @@ using Xunit;
 
 namespace PencilPals.Game.Tests.Rewards.Challenge;
 
+using Gift = PencilPals.Game.Data.Gift;
+
 public class ChallengeClearPanelTests
 {
     private const string Panel = "Canvas/ChallengeClearPanel";
