@@ -53,19 +53,19 @@ public static class ViewKit
         return label;
     }
 
-    /// <summary>A button with a picture, darkened while held so a press is felt before it lands.</summary>
-    public static Button Button(RectTransform rect, string sprite, Action onClick)
+    /// <summary>A button with a picture, darkened while held so a press is felt before it lands; without a handler its owner wires it.</summary>
+    public static Button Button(RectTransform rect, string sprite, Action? onClick = null)
     {
         var image = Picture(rect, sprite, raycast: true);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedColor = new Color(0.75f, 0.75f, 0.75f);
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
     /// <summary>A button with a picture and a caption that follows the language.</summary>
-    public static Button CaptionButton(RectTransform rect, string sprite, string term, float fontSize, Action onClick)
+    public static Button CaptionButton(RectTransform rect, string sprite, string term, float fontSize, Action? onClick = null)
     {
         var button = Button(rect, sprite, onClick);
         Text(Stretch(rect, "Text"), term, fontSize, Color.White, term);

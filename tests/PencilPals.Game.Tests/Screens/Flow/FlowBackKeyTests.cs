@@ -174,4 +174,44 @@ public class FlowBackKeyTests
         Assert.False(f.Showing("Canvas/NoRewardAdsPopup"));
         Assert.True(f.Showing("Canvas/GamePlayPanel"));
     }
+
+    [Fact]
+    public void Shop_over_an_open_gift_box_returns_to_it_open_without_replaying()
+    {
+        using var f = Home(top: 5);
+        Play(f);
+        f.Cm.OnWin(5, -1, null);
+        f.Step(3.5f);
+        Assert.True(f.Showing("Canvas/GiftPanel"));
+        Assert.False(f.Cm.IsAnimationRun);
+
+        // The gift box is tested before the play screen, which shows behind it.
+        f.Cm.OnPlusButtonClick();
+        f.Step(0.3f);
+        Assert.Equal(4, f.Cm.preShopPanelId);
+        Assert.False(f.Showing("Canvas/GamePlayPanel"));
+        // The gift panel holds the device key off while it is up; the shop's own back button still leaves.
+        f.Back();
+        Assert.True(f.Showing("Canvas/ShopPanel"));
+        f.Cm.OnBackButtonClick(true);
+        f.Settle();
+        Assert.True(f.Showing("Canvas/GamePlayPanel"));
+        Assert.Equal("GiftBoxOpen", f.Cm.giftAnim.CurrentClip);
+        Assert.Equal(1f, f.Cm.giftAnim.NormalizedTime, 2);
+        Assert.Contains(Log.Lines, l => l.Text == "ChangeBack");
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Wall_and_floor_on_home_start_play_other_categories_open_the_decoration(int category, bool plays)
+    {
+        using var f = Home();
+        f.Cm.OnDecoButtonClick(category);
+        f.Settle();
+        f.Step(0.6f);
+        Assert.Equal(plays, f.Showing("Canvas/GamePlayPanel"));
+        Assert.Equal(!plays, f.Showing("Canvas/DecoPanel"));
+    }
 }
