@@ -65,6 +65,26 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void Advert_network_options_override_only_what_they_name()
+    {
+        var settings = new Game.Ads.Simulation.AdNetworkSettings { LoadDelaySeconds = 2f, FillRate = 0.9f, ShowFailureRate = 0.1f };
+        DesktopOptions.Parse(["--ad-fill-rate", "0.5", "--ad-startup-failures=2", "--ad-early-close"]).ApplyAdNetworkOverrides(settings);
+        Assert.Equal((2f, 0.5f, 2, 0.1f, true),
+            (settings.LoadDelaySeconds, settings.FillRate, settings.StartupFailures, settings.ShowFailureRate, settings.AllowEarlyRewardClose));
+    }
+
+    [Theory]
+    [InlineData("from 0 to 1, not 1.5", "--ad-fill-rate", "1.5")]
+    [InlineData("needs a number, not 'half'", "--ad-show-failure-rate", "half")]
+    [InlineData("needs a number, not 'NaN'", "--ad-load-delay", "NaN")]
+    [InlineData("at least 0, not -1", "--ad-startup-failures", "-1")]
+    public void Bad_advert_network_options_say_what_is_wrong(string message, params string[] args)
+    {
+        var e = Assert.Throws<DesktopOptionsException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         foreach (var name in new[] { "--data-dir DIR", "--window WxH", "--screenshot FILE", "--frames N", "--seed N", "--scene NAME", "--help" })
