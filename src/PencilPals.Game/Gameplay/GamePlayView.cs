@@ -64,7 +64,7 @@ public static class GamePlayView
         game.tutorialHand = hand.Transform;
 
         game.challengeProgressManager = ChallengeProgress(ui);
-        CoinCounter(ui);
+        CoinCounter(cm.HintBar.Transform);
 
         var flash = Stretch(play, "ChangeLevelEffect");
         flash.SetSiblingIndex(1);
@@ -137,23 +137,23 @@ public static class GamePlayView
         return image;
     }
 
-    // The coin balance under the hint button, so the player sees what a hint costs against what is left.
-    private static void CoinCounter(RectTransform parent)
+    // The coin balance just under the header's hint button, so the player sees what a hint costs against what is left.
+    private static void CoinCounter(RectTransform hintBar)
     {
-        var box = new GameObject("HintCoins", parent);
-        box.Transform.Layout(Vector2.One, Vector2.One, new Vector2(-110, -200), new Vector2(170, 56));
+        var box = new GameObject("HintCoins", hintBar);
+        box.Transform.Layout(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-60, -64), new Vector2(130, 40));
         var bg = box.AddComponent<Image>();
         bg.Sprite = Sprites.Get("art/ui/counter");
         bg.RaycastTarget = false;
         var coin = new GameObject("Coin", box.Transform);
-        coin.Transform.Layout(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(48, 48));
+        coin.Transform.Layout(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
         var coinImage = coin.AddComponent<Image>();
         coinImage.Sprite = Sprites.Get("art/icons/coin");
         coinImage.RaycastTarget = false;
         var text = new GameObject("NumText", box.Transform);
-        text.Transform.Layout(Vector2.Zero, Vector2.One, new Vector2(24, 0), new Vector2(-60, 0));
+        text.Transform.Layout(Vector2.Zero, Vector2.One, new Vector2(18, 0), new Vector2(-44, 0));
         var label = text.AddComponent<Label>();
-        label.FontSize = 34;
+        label.FontSize = 28;
         label.Alignment = TextAnchor.MiddleCenter;
         label.Color = Pencil;
         label.RaycastTarget = false;

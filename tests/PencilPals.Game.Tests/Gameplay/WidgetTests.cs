@@ -66,7 +66,7 @@ public class WidgetTests
     public void The_coin_counter_sets_the_balance_while_hidden_and_counts_to_it_over_a_second_while_shown()
     {
         using var f = GameFixture.AtLevel(3, () => PlayerPrefs.SetInt(ProgressKeys.NumCoin, 40));
-        var counter = f.Find("Canvas/GamePlayPanel/GameUI/HintCoins").GetComponent<HintNumTextController>()!;
+        var counter = f.Find("Canvas/GamePlayPanel/Header/HintBar/HintCoins").GetComponent<HintNumTextController>()!;
         Assert.Equal("40", counter.NumText.Text);
         counter.GameObject.SetActive(false);
         f.Data.GetCoin(10, false);
@@ -103,11 +103,13 @@ public class WidgetTests
         using var f = new GameFixture(() => PlayerPrefs.SetInt(ProgressKeys.IsAgreePolicy, 1));
         var story = f.Find("Canvas/TutorialPanel").GetComponent<TutorialController>()!;
         Assert.True(story.GameObject.ActiveInHierarchy);
-        f.Step(0.5f);
-        story.OnClick();
+        f.Step(2.5f); // the first picture has faded in by itself
         Assert.Equal(1, story.curStep);
-        Assert.Equal(1f, story.tutorialStory[0].Color.A, 2);
         story.OnClick();
+        Assert.Equal(2, story.curStep);
+        Assert.Equal(1f, story.tutorialStory[1].Color.A, 2);
+        f.Step(0.5f); // the second fade's end, passed over by the tap, does not count again
+        Assert.Equal(2, story.curStep);
         story.OnClick();
         story.OnClick();
         Assert.Equal(4, story.curStep);
