@@ -58,7 +58,7 @@ public static class GameSceneBuilder
         FittingView.Build(canvasObject);
         var canvas = canvasObject.Transform;
         managers.GetComponentInChildren<GameAds>(includeInactive: true)!.UIRoot = canvas;
-        PromoView.BuildManager(managers.Transform, canvas);
+        PromoView.BuildManager(managers.Transform, canvas, store);
 
         var cmObject = new GameObject("CanvasManager", managers.Transform, active: false);
         var cm = cmObject.AddComponent<CanvasManager>();

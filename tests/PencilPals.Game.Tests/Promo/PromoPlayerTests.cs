@@ -2,6 +2,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Services;
 using PencilPals.Game.Services.Promo;
+using PencilPals.Game.Tests.Region;
 
 namespace PencilPals.Game.Tests.Promo;
 
@@ -82,7 +83,7 @@ public sealed class PromoPlayerTests : IDisposable
         Assert.IsType<VideoTexture>(_world.Player.mRawImage!.Sprite);
         Assert.True(_world.Player.mRawImage.Enabled);
 
-        _world.Host.StepUntil(() => _world.Player.mRawImage.Sprite is PngSprite, 5f, "the image after the video");
+        _world.Host.StepUntil(() => _world.Player.mRawImage.Sprite is PngSprite, "the image after the video");
         Assert.False(handler.IsPlaying());
     }
 

@@ -27,7 +27,7 @@ public sealed class PromoWorld : IDisposable
         SceneManager.Register("Promo", _ =>
         {
             var canvas = StartSceneBuilder.CreateCanvas();
-            Manager = PromoView.BuildManager(canvas, canvas);
+            Manager = PromoView.BuildManager(canvas, canvas, null);
             Player = PromoView.BuildSpot(canvas, "home", new Vector2(0.5f, 0.5f), Vector2.Zero);
         });
         Host.LoadScene("Promo");

@@ -28,6 +28,8 @@ public partial class PromoManager : Behaviour
 
     /// <summary>Setting of the scene: the address the list is fetched from at start; empty for none.</summary>
     public string promoListUrl = "";
+    /// <summary>Setting of the scene: the progress store whose top level is kept under <see cref="LEVEL_KEY"/>; none keeps the stored value.</summary>
+    public DynamicDataManager? dataManager;
 
     public List<PromoData>? allPromoData;
     public Coroutine? mDownloadThread;
@@ -46,7 +48,7 @@ public partial class PromoManager : Behaviour
 
     protected override void Start()
     {
-        if (DynamicDataManager.Ins is { } store)
+        if (dataManager is { } store)
         {
             store.OnTopLevelUpdated += OnTopLevelUpdated;
             StartCoroutine(CRStoreLevelWhenLoaded(store));
@@ -59,7 +61,7 @@ public partial class PromoManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (DynamicDataManager.Ins is { } store) store.OnTopLevelUpdated -= OnTopLevelUpdated;
+        if (dataManager != null) dataManager.OnTopLevelUpdated -= OnTopLevelUpdated;
         mWebRequest?.Abort();
         base.OnDestroy();
         if (Ins == this) Ins = null;
@@ -67,7 +69,7 @@ public partial class PromoManager : Behaviour
 
     private void OnTopLevelUpdated()
     {
-        if (DynamicDataManager.Ins is { } store) PlayerPrefs.SetInt(LEVEL_KEY, store.curTopLevel);
+        if (dataManager != null) PlayerPrefs.SetInt(LEVEL_KEY, dataManager.curTopLevel);
     }
 
     private IEnumerator CRStoreLevelWhenLoaded(DynamicDataManager store)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Data;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Services.Promo;
@@ -12,13 +13,14 @@ public static class PromoView
     public const string CompleteLocation = "complete";
     public static readonly Vector2 SpotSize = new(240, 135);
 
-    /// <summary>The manager under <paramref name="parent"/>, fetching the list from the settings' address when promotions are switched on.</summary>
-    public static PromoManager BuildManager(RectTransform parent, RectTransform canvas)
+    /// <summary>The manager under <paramref name="parent"/>, keeping the store's top level and fetching the list from the settings' address when promotions are switched on.</summary>
+    public static PromoManager BuildManager(RectTransform parent, RectTransform canvas, DynamicDataManager? store)
     {
         var manager = new GameObject("PromoManager", parent).AddComponent<PromoManager>();
         var settings = PromoSettings.Load();
         manager.promoListUrl = settings.PromotionEnabled ? settings.PromotionListUrl : "";
         manager.overlayRoot = canvas;
+        manager.dataManager = store;
         return manager;
     }
 

@@ -82,6 +82,42 @@ public sealed class VideoDecoder : IDisposable
         }
     }
 
+    /// <summary>
+    /// Decodes the sound track of <paramref name="path"/> into WAV bytes off the main thread; null when the
+    /// video has none or it cannot be decoded.
+    /// </summary>
+    public static Task<byte[]?> ExtractAudioAsync(string path) => Task.Run(() => ExtractAudio(path));
+
+    private static byte[]? ExtractAudio(string path)
+    {
+        if (Executable is not { } program) return null;
+        var wav = Path.Combine(Path.GetTempPath(), $"pencilpals-promo-{Environment.ProcessId}-{Guid.NewGuid():N}.wav");
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, CreateNoWindow = true };
+        foreach (var arg in new[] { "-nostdin", "-loglevel", "error", "-y", "-i", Path.GetFullPath(path), "-vn", "-ac", "2", "-ar", "44100", "-c:a", "pcm_s16le", wav })
+            start.ArgumentList.Add(arg);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null) return null;
+            process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            if (!process.WaitForExit(60_000))
+            {
+                process.Kill();
+                return null;
+            }
+            return process.ExitCode == 0 && File.Exists(wav) ? File.ReadAllBytes(wav) : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try { File.Delete(wav); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     /// <summary>The oldest decoded frame, or false when none is waiting. Give it back with <see cref="Recycle"/>.</summary>
     public bool TryTake(out byte[] frame) => _frames.TryTake(out frame!);
 

@@ -32,6 +32,7 @@ public sealed class VideoHandler
         mVideoPlayer = obj.GetComponent<VideoPlayer>() ?? obj.AddComponent<VideoPlayer>();
         mAudioSource = obj.GetComponent<AudioSource>() ?? obj.AddComponent<AudioSource>();
         mVideoPlayer.Url = record.VideoFileDownloaded;
+        mVideoPlayer.AudioOutput = mAudioSource;
         mVideoPlayer.LoopPointReached += OnVideoEnd;
         if (mRenderTexture == null)
         {
