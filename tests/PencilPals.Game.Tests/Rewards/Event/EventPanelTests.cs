@@ -165,7 +165,7 @@ public class EventPanelTests
     public void Item_not_on_the_track_leaves_the_list_at_the_top()
     {
         using var e = new EventWorld();
-        e.F.Cm.OnSkinEventButtonClick(new Gift(DailyGiftType.Skin, CharType.Girl, CataType.Top, 1));
+        e.F.Cm.OnSkinEventButtonClick(new PencilPals.Game.Data.Gift(DailyGiftType.Skin, CharType.Girl, CataType.Top, 1));
         e.F.Settle();
         e.F.Step(1f);
         Assert.Equal(0f, e.Panel.content.AnchoredPosition.Y);
