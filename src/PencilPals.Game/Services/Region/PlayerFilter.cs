@@ -81,11 +81,14 @@ public sealed class PlayerFilter : Behaviour
         try
         {
             using var doc = JsonDocument.Parse(json);
-            return doc.RootElement.ValueKind == JsonValueKind.Object
-                   && doc.RootElement.TryGetProperty("country_code", out var code)
-                   && code.ValueKind == JsonValueKind.String
-                ? code.GetString()!.ToLowerInvariant()
-                : null;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("country_code", out var code)) return null;
+            var text = code.ValueKind switch
+            {
+                JsonValueKind.String => code.GetString(),
+                JsonValueKind.Null => null,
+                _ => code.GetRawText(),
+            };
+            return text?.ToLowerInvariant();
         }
         catch (JsonException)
         {
