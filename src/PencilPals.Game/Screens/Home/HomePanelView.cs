@@ -1,5 +1,6 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
@@ -71,7 +72,13 @@ public static class HomePanelView
 
         // The layouts sit beside the buttons, not under them: they scale away rather than hide.
         var playLayout = At(home.Transform, "PlayButton", new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(360, 130), active: false);
-        Feedback(CaptionButton(playLayout, "art/ui/button_green", "Play", 56, cm.OnPlayButtonClick));
+        var play = Feedback(CaptionButton(playLayout, "art/ui/button_green", "Play", 56, cm.OnPlayButtonClick));
+        // A shine sweeps the play button each time the home screen shows it.
+        var face = play.GameObject.GetComponent<Image>()!;
+        face.Material = new Material("PlayShine");
+        var shine = play.GameObject.AddComponent<ShinyButtonEffect>();
+        shine.target = face;
+        shine.effectTime = 1.2f;
 
         // Tap-to-start: the open middle of the screen starts the level; its caption breathes.
         var tapLayout = Rect(home.Transform, "TapToStart", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 30), new Vector2(-300, -420));
@@ -163,10 +170,11 @@ public static class HomePanelView
         home.mainTopButtons.Add(rect);
     }
 
-    /// <summary>Every home button swells a little while held, so a press is felt.</summary>
+    /// <summary>Every home button swells a little while held, so a press is felt, and takes touches only on its drawn shape.</summary>
     private static Button Feedback(Button button)
     {
         button.GameObject.AddComponent<HoldToScaleButton>().ScaleValue = new Vector3(1.12f);
+        button.GameObject.AddComponent<ButtonCheckAlpha>().Target = button.GameObject.GetComponent<Image>()!;
         return button;
     }
 

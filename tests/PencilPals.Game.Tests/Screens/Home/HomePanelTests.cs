@@ -115,6 +115,36 @@ public sealed class HomePanelTests
         Assert.Equal(2, shown.Resets);
     }
 
+    [Fact]
+    public void The_play_button_shines_once_each_time_it_shows()
+    {
+        using var f = Home();
+        f.Cm.HomePanel.SetHomeLayout(HomeLayoutType.PlayButton);
+        var face = f.Find("Canvas/HomePanel/PlayButton").GetComponent<Image>()!;
+        f.Step(0.6f);
+        float midway = face.Material!.GetFloat("_ShineLocation");
+        Assert.InRange(midway, 0.01f, 0.99f);
+        f.Step(1f);
+        Assert.Equal(1f, face.Material.GetFloat("_ShineLocation"));
+        Assert.Contains(Engine.Core.Log.Lines, l => l.Text == "EndShineEffect");
+    }
+
+    [Fact]
+    public void A_round_home_button_ignores_a_tap_on_its_transparent_corner()
+    {
+        using var f = Home();
+        var button = f.Find("Canvas/HomePanel/HomeButtons/BottomBar/LevelButton");
+        Span<Vector2> corners = stackalloc Vector2[4];
+        button.Transform.GetWorldCorners(corners);
+        var corner = Engine.Core.Camera.WorldToScreen(corners[0]) + new Vector2(4, 4);
+        f.Host.TapScreen(corner);
+        f.Step(0.7f);
+        Assert.False(f.Showing("Canvas/LevelPanel"));
+        f.TapHome("LevelButton");
+        f.Settle();
+        Assert.True(f.Showing("Canvas/LevelPanel"));
+    }
+
     private sealed class CountingEffect : BaseHomeEffect
     {
         public int Plays, Resets;
