@@ -47,6 +47,18 @@ public sealed class PromoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void AShownSpotFillsOnceItsPromotionIsFetched()
+    {
+        _world.Serve("i/a.png");
+        Assert.False(_world.Player.mRawImage!.Enabled);
+
+        _world.Receive(_world.Record("home", 0, null, "i/a.png"));
+
+        Assert.True(_world.Player.mRawImage.Enabled);
+        Assert.IsType<PngSprite>(_world.Player.mRawImage.Sprite);
+    }
+
+    [Fact]
     public void WithoutADecoderTheVideoFallsBackToTheImage()
     {
         _world.Serve("v/clip.mp4", "i/a.png");

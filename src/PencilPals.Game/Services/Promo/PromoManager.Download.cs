@@ -62,6 +62,7 @@ public partial class PromoManager
             }
             record.VideoFileDownloaded = video.TargetPath ?? "";
             record.ImageFileDownloaded = image.TargetPath ?? "";
+            EventOnPromoReady?.Invoke();
         }
 
         foreach (var file in unused)

@@ -26,6 +26,9 @@ public partial class PromoManager : Behaviour
     /// <summary>Raised when a new list was received.</summary>
     public static event Action? EventOnDataChanged;
 
+    /// <summary>Raised each time a promotion's files were fetched (or given up), so spots waiting for one can show it.</summary>
+    public event Action? EventOnPromoReady;
+
     /// <summary>Setting of the scene: the address the list is fetched from at start; empty for none.</summary>
     public string promoListUrl = "";
     /// <summary>Setting of the scene: the progress store whose top level is kept under <see cref="LEVEL_KEY"/>; none keeps the stored value.</summary>

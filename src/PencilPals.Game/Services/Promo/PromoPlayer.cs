@@ -25,6 +25,7 @@ public sealed class PromoPlayer : Behaviour
     public Image? mRawImage;
     public Button? mLinkButton;
     public VideoTexture? mRenderTextureCache;
+    private PromoManager? _listenedTo;
 
     protected override void Awake()
     {
@@ -36,12 +37,24 @@ public sealed class PromoPlayer : Behaviour
 
     protected override void OnEnable()
     {
-        if (autoPlay) Play();
+        if (!autoPlay) return;
+        _listenedTo = PromoManager.Ins;
+        if (_listenedTo != null) _listenedTo.EventOnPromoReady += OnPromoReady;
+        Play();
     }
 
     protected override void OnDisable()
     {
-        if (autoPlay) Stop();
+        if (!autoPlay) return;
+        if (_listenedTo != null) _listenedTo.EventOnPromoReady -= OnPromoReady;
+        _listenedTo = null;
+        Stop();
+    }
+
+    // A spot shown before any promotion was fetched fills as soon as one is.
+    private void OnPromoReady()
+    {
+        if (mVideoHandler == null) Play();
     }
 
     public void Play()
