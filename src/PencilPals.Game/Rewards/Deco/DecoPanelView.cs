@@ -18,7 +18,8 @@ public static class DecoPanelView
 {
     public const float SheetHeight = 370;
     public const float TabRow = 96;
-    public const float TabScale = 0.5f;
+    public const float TabScale = 0.47f;
+    public const float TabPitch = 210;
     public static readonly Vector2 RoomSize = new(720, 900);
     public const string WindowSprite = "art/room/window";
 
@@ -33,22 +34,26 @@ public static class DecoPanelView
         var panel = Panel<DecoPanelController>(canvas, "DecoPanel");
         var root = panel.Transform;
         SkinPanelView.TopBar(root, cm);
+        // The door to the wardrobe, under the back button.
+        var toSkin = IconButton(root, "SkinButton", new Vector2(0, 1), SkinPanelView.ShortcutPosition, 100, "art/ui/button_round_pink", "art/icons/wardrobe", () => { });
+        var shortcut = toSkin.GameObject.AddComponent<ToSkinButtonClick>();
+        toSkin.OnClick.AddListener(shortcut.OnButtonClick);
         Room(cm.HomePanel.Transform, panel);
 
         var sheet = Rect(root, "Sheet", Vector2.Zero, new Vector2(1, 0), new Vector2(0, SheetHeight / 2), new Vector2(0, SheetHeight));
         var count = Enum.GetValues<DecoCataType>().Length;
-        var tabs = At(sheet, "Tabs", new Vector2(0.5f, 1f), new Vector2(0, TabRow * TabScale / 2 + 4), new Vector2(count * 200 + (count - 1) * 80, TabRow));
+        var tabs = At(sheet, "Tabs", new Vector2(0.5f, 1f), new Vector2(0, TabRow * TabScale / 2 + 4), new Vector2(200 + (count - 1) * TabPitch, TabRow));
         tabs.LocalScale = new Vector3(TabScale, TabScale, 1);
         for (int i = 0; i < count; i++)
         {
             int id = i;
             var cata = (DecoCataType)i;
-            var rect = At(tabs, cata.ToString(), new Vector2(0, 0.5f), new Vector2(100 + 280 * i, 0), new Vector2(200, 96));
+            var rect = At(tabs, cata.ToString(), new Vector2(0, 0.5f), new Vector2(100 + TabPitch * i, 0), new Vector2(200, 96));
             var button = Button(rect, "art/ui/tab_on", () => panel.OnCataButtonClick(id));
             // The tab of the category shown cannot be pressed and shows bright; the others are dimmed.
             button.NormalColor = new Color(0.72f, 0.72f, 0.72f);
             button.DisabledColor = Color.White;
-            Picture(At(rect, "Icon", Centre, Vector2.Zero, new Vector2(90, 90)), $"art/deco/{cata.ToString().ToLowerInvariant()}/0_icon");
+            Picture(At(rect, "Icon", Centre, Vector2.Zero, new Vector2(120, 120)), $"art/deco/{cata.ToString().ToLowerInvariant()}/0_icon");
             panel.cataButtons.Add(button);
         }
 

@@ -215,7 +215,9 @@ public class EventPanelController : BasePanelController
 
     protected override void Update()
     {
+        // After the end the clock stands at zero rather than counting below it.
         var span = Cm.GetEventEndDate() - WallClock.Now;
+        if (span < TimeSpan.Zero) span = TimeSpan.Zero;
         countDownText.Text = span.Days <= 0
             ? Localization.Get("Event ends in: hours").Replace("X", Decimal(span.Hours)).Replace("Y", Decimal(span.Minutes))
             : Localization.Get("Event ends in:").Replace("X", Decimal(span.Days)).Replace("Y", Decimal(span.Hours));

@@ -46,10 +46,10 @@ public static class EventPanelView
         IconButton(root, "BackButton", new Vector2(0, 1), new Vector2(70, -70), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true));
         IconButton(root, "HelpButton", Vector2.One, new Vector2(-70, -70), 100, "art/ui/button_round_orange", "art/icons/info", panel.OnHelpButtonClick);
 
-        var progress = At(root, "Progress", new Vector2(0.5f, 1f), new Vector2(-90, -320), new Vector2(470, 90));
+        var progress = At(root, "Progress", new Vector2(0.5f, 1f), new Vector2(-115, -320), new Vector2(440, 90));
         panel.normalTierIcon = Sprites.Get("art/event/tier_badge");
         panel.specialTierIcon = Sprites.Get("art/event/tier_badge_special");
-        var bar = At(progress, "Bar", Centre, Vector2.Zero, new Vector2(320, 36));
+        var bar = At(progress, "Bar", Centre, Vector2.Zero, new Vector2(250, 36));
         Picture(bar, "art/ui/bar_bg");
         panel.progressBar = Picture(Stretch(bar, "Fill"), "art/ui/bar_fill_token");
         panel.progressBar.Type = ImageType.Filled;

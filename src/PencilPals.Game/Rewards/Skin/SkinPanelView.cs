@@ -16,10 +16,12 @@ namespace PencilPals.Game.Rewards.Skin;
 /// </summary>
 public static class SkinPanelView
 {
-    public const float SheetHeight = 430;
-    public const float TabRow = 96;
-    public const float TabRowWidth = 860;
-    public const float TabScale = 0.8f;
+    public const float SheetHeight = 400;
+    public static readonly Vector2 ShortcutPosition = new(70, -340);
+    public static readonly Vector2 TabSize = new(200, 96);
+    public const float TabScale = 0.6f;
+    public const float TabPitch = 112;
+    public const float TabColumnX = 72, TabColumnY = SheetHeight + 130;
 
     public static SkinPanelController Build(RectTransform canvas, CanvasManager cm)
     {
@@ -27,21 +29,23 @@ public static class SkinPanelView
         var root = panel.Transform;
         panel.charModel = cm.HomePanel.HomeAnim;
         TopBar(root, cm);
+        // The door to the decoration panel, under the back button.
+        IconButton(root, "DecoButton", new Vector2(0, 1), ShortcutPosition, 100, "art/ui/button_round_purple", "art/icons/deco", () => cm.OnDecoButtonClick(0));
 
         var sheet = Rect(root, "Sheet", Vector2.Zero, new Vector2(1, 0), new Vector2(0, SheetHeight / 2), new Vector2(0, SheetHeight));
-        // Four 200-wide tabs in one row, shrunk to fit the width.
-        var bottomRow = At(sheet, "Tabs", new Vector2(0.5f, 1f), new Vector2(0, TabRow * TabScale / 2), new Vector2(TabRowWidth, TabRow));
-        bottomRow.LocalScale = new Vector3(TabScale, TabScale, 1);
 
+        // The character tabs stand in a column left of the characters, the slot tabs in one on their right.
         var off = Sprites.Get("art/ui/tab_off");
         var on = Sprites.Get("art/ui/tab_on");
         panel.boyButtonSprites.AddRange([off, on]);
         panel.girlButtonSprites.AddRange([off, on]);
-        panel.boyButton = Tab(bottomRow, "BoyButton", new Vector2(100, 0), "art/icons/boy", () => panel.OnBoyButtonClick(true));
-        panel.girlButton = Tab(bottomRow, "GirlButton", new Vector2(310, 0), "art/icons/girl", () => panel.OnGirlButtonClick(true));
+        var chars = Column(root, "CharTabs", new Vector2(0, 0), new Vector2(TabColumnX, TabColumnY));
+        panel.boyButton = Tab(chars, "BoyButton", new Vector2(0, TabPitch / 2), "art/icons/boy", () => panel.OnBoyButtonClick(true));
+        panel.girlButton = Tab(chars, "GirlButton", new Vector2(0, -TabPitch / 2), "art/icons/girl", () => panel.OnGirlButtonClick(true));
 
-        panel.boyCataGroup = CataGroup(bottomRow, "BoyCataGroup", panel, panel.BoyCataButtons, panel.BoyCataSprites, off, on);
-        panel.girlCataGroup = CataGroup(bottomRow, "GirlCataGroup", panel, panel.GirlCataButtons, panel.GirlCataSprites, off, on);
+        var slots = Column(root, "CataTabs", new Vector2(1, 0), new Vector2(-TabColumnX, TabColumnY));
+        panel.boyCataGroup = CataGroup(slots, "BoyCataGroup", panel, panel.BoyCataButtons, panel.BoyCataSprites, off, on);
+        panel.girlCataGroup = CataGroup(slots, "GirlCataGroup", panel, panel.GirlCataButtons, panel.GirlCataSprites, off, on);
 
         Picture(Stretch(sheet, "Background"), "art/ui/bg_paper", raycast: true);
         panel.scrollContent = Grid(sheet);
@@ -52,7 +56,7 @@ public static class SkinPanelView
     /// <summary>The back button and the coin balance with its shop button, along the top of the screen.</summary>
     public static void TopBar(RectTransform root, CanvasManager cm)
     {
-        IconButton(root, "BackButton", new Vector2(0, 1), new Vector2(80, -90), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true));
+        IconButton(root, "BackButton", new Vector2(0, 1), new Vector2(70, -220), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true));
         var coins = At(root, "Coins", Vector2.One, new Vector2(-150, -90), new Vector2(220, 70));
         Picture(coins, "art/ui/counter");
         Picture(At(coins, "Coin", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(56, 56)), "art/icons/coin");
@@ -83,23 +87,39 @@ public static class SkinPanelView
         return content;
     }
 
-    private static Image Tab(RectTransform row, string name, Vector2 position, string icon, Action onClick)
+    // A column of two tabs, drawn at the tab pictures' own size and shrunk as a whole.
+    private static RectTransform Column(RectTransform root, string name, Vector2 anchor, Vector2 position)
     {
-        var rect = At(row, name, new Vector2(0, 0.5f), position, new Vector2(200, 96));
-        var button = Button(rect, "art/ui/tab_off", onClick);
+        var column = At(root, name, anchor, position, new Vector2(TabSize.X, TabPitch * 2));
+        column.LocalScale = new Vector3(TabScale, TabScale, 1);
+        return column;
+    }
+
+    private static Image Tab(RectTransform column, string name, Vector2 position, string icon, Action onClick)
+    {
+        var rect = At(column, name, Centre, position, TabSize);
+        var button = SelectableTab(rect, onClick);
         Picture(At(rect, "Icon", Centre, Vector2.Zero, new Vector2(60, 60)), icon);
         return (Image)button.TargetGraphic!;
     }
 
-    private static GameObject CataGroup(RectTransform row, string name, SkinPanelController panel, List<Button> buttons,
+    // The selected tab cannot be pressed; it keeps its full colour instead of the greyed disabled look.
+    private static Button SelectableTab(RectTransform rect, Action onClick)
+    {
+        var button = Button(rect, "art/ui/tab_off", onClick);
+        button.DisabledColor = Color.White;
+        return button;
+    }
+
+    private static GameObject CataGroup(RectTransform column, string name, SkinPanelController panel, List<Button> buttons,
         List<Sprite> sprites, Sprite off, Sprite on)
     {
-        var group = Rect(row, name, new Vector2(1, 0), Vector2.One, new Vector2(-210, 0), new Vector2(420, 0));
+        var group = Stretch(column, name);
         foreach (var cata in new[] { CataType.Top, CataType.Head })
         {
             int id = (int)cata;
-            var rect = At(group, cata.ToString(), new Vector2(0, 0.5f), new Vector2(100 + 210 * id, 0), new Vector2(200, 96));
-            var button = Button(rect, "art/ui/tab_off", () => panel.OnCataButtonClick(id));
+            var rect = At(group, cata.ToString(), Centre, new Vector2(0, TabPitch / 2 - TabPitch * id), TabSize);
+            var button = SelectableTab(rect, () => panel.OnCataButtonClick(id));
             Picture(At(rect, "Icon", Centre, Vector2.Zero, new Vector2(60, 60)), cata == CataType.Top ? "art/icons/top" : "art/icons/head");
             buttons.Add(button);
             sprites.AddRange([off, on]);

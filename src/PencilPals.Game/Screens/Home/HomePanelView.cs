@@ -60,6 +60,7 @@ public static class HomePanelView
         var skin = Feedback(IconButton(bar, "SkinButton", centre, new Vector2(-70, 0), ButtonSize, "art/ui/button_round_pink", "art/icons/wardrobe", () => cm.OnSkinButtonClick(CharType.Boy, CataType.Top)));
         var deco = Feedback(IconButton(bar, "DecoButton", centre, new Vector2(70, 0), ButtonSize, "art/ui/button_round_purple", "art/icons/deco", () => cm.OnDecoButtonClick(0)));
         Feedback(IconButton(bar, "DailyGiftButton", centre, new Vector2(210, 0), ButtonSize, "art/ui/button_round_orange", "art/icons/calendar", cm.OnDailyGiftButtonClick));
+        home.homeButtonEffects.Add(Rewards.Deco.DecoButtonEffect.AddTo(deco.GameObject));
         cm.skinUnlockNoti = Badge(skin.Transform);
         cm.decoUnlockNoti = Badge(deco.Transform);
     }
