@@ -1,4 +1,6 @@
 using PencilPals.Desktop.Backend;
+using PencilPals.Desktop.Scripting;
+using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Scenes;
@@ -19,7 +21,7 @@ public static class DesktopApp
         string dataDir;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDirectory);
+            dataDir = DataDirectory.Resolve(ScriptSession.DataDirectoryFor(options));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -47,6 +49,16 @@ public static class DesktopApp
 
     private static int RunIn(string dataDir, DesktopOptions options)
     {
+        List<ScriptStep>? steps;
+        try
+        {
+            steps = ScriptSession.Load(options);
+        }
+        catch (ScriptFormatException e)
+        {
+            Console.Error.WriteLine($"PencilPals: {e.Message}");
+            return Program.UsageError;
+        }
         RaylibBackend backend;
         try
         {
@@ -61,8 +73,17 @@ public static class DesktopApp
         Device.LanguageOverride = options.Language;
         Device.RegionOverride = options.Region;
         AdNetworkSettings.Overrides = options.ApplyAdNetworkOverrides;
+        // A script's finger and keys are laid over the player's.
+        IPlatformBackend platform = backend;
+        ScriptRunner? runner = null;
+        if (steps != null)
+        {
+            var scripted = new ScriptedBackend(backend);
+            platform = scripted;
+            runner = new ScriptRunner(steps, scripted.Scripted, backend.Window);
+        }
         using (backend)
-        using (var host = new EngineHost(backend, new RealClock(),
+        using (var host = new EngineHost(platform, new RealClock(),
                    new HostOptions(dataDir, Path.Combine(AppContext.BaseDirectory, "content"), options.Seed)))
         {
             SceneCatalog.RegisterAll();
@@ -77,7 +98,7 @@ public static class DesktopApp
                 Console.Error.WriteLine($"PencilPals: {e.Message}");
                 return Program.UsageError;
             }
-            return Loop(host, backend, options);
+            return Loop(host, backend, options, runner);
         }
     }
 
@@ -95,13 +116,20 @@ public static class DesktopApp
         }
     }
 
-    private static int Loop(EngineHost host, RaylibBackend backend, DesktopOptions options)
+    private static int Loop(EngineHost host, RaylibBackend backend, DesktopOptions options, ScriptRunner? runner)
     {
         int frames = 0, frameRate = Application.TargetFrameRate;
         while (!host.ShouldStop)
         {
             host.RunFrame();
             frames++;
+            runner?.AfterFrame();
+            if (runner is { Finished: true })
+            {
+                backend.Present();
+                host.SendQuit();
+                return runner.ExitCode;
+            }
             if (frames == options.Frames)
             {
                 bool saved = options.ScreenshotPath is not { } path || TrySaveScreenshot(backend, path);

@@ -37,6 +37,10 @@ public sealed class DesktopOptions
             (o, v) => o.AdShowFailureRate = ParseFloat("--ad-show-failure-rate", v, 0f, 1f)),
         new("--ad-early-close", null, "simulated advert network: rewarded adverts may be closed before the countdown ends",
             (o, _) => o.AdEarlyClose = true),
+        new("--script", "FILE", "play the steps of the session script FILE (see README.md: tap, stroke, back, screenshot, expect, quit)",
+            (o, v) => o.ScriptPath = NonEmpty("--script", v)),
+        new("--gallery", "DIR", "visit every screen and popup of a fresh game and write a screenshot of each into DIR, then exit",
+            (o, v) => o.GalleryDirectory = NonEmpty("--gallery", v)),
         new("--help", null, "list the options", (o, _) => o.ShowHelp = true),
     };
 
@@ -54,6 +58,10 @@ public sealed class DesktopOptions
     /// <summary>Two-letter region code that replaces the device region; null keeps the environment's.</summary>
     public string? Region { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Session script to play; null plays by hand.</summary>
+    public string? ScriptPath { get; private set; }
+    /// <summary>Folder for the gallery's screenshots; null runs no gallery.</summary>
+    public string? GalleryDirectory { get; private set; }
     // Overrides of the simulated advert network's settings; null keeps the packaged value.
     public float? AdLoadDelay { get; private set; }
     public float? AdFillRate { get; private set; }
@@ -87,6 +95,8 @@ public sealed class DesktopOptions
         }
         if (options.ScreenshotPath != null && options.Frames == null)
             throw new DesktopOptionsException("Option '--screenshot' needs '--frames N' to say when to take it.");
+        if (options.ScriptPath != null && options.GalleryDirectory != null)
+            throw new DesktopOptionsException("Options '--script' and '--gallery' each drive the game; give one of them.");
         return options;
     }
 
