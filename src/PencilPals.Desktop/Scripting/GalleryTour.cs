@@ -46,6 +46,12 @@ public static class GalleryTour
             Do("close popups", () => Cm.TurnOffAllPopup());
             Add(ScriptStepKind.Wait, seconds: 0.6f);
             Add(ScriptStepKind.Back);
+            Add(ScriptStepKind.Wait, seconds: Settle);
+            // Play returns to the level select on most levels; one more back leaves it for home.
+            Do("level select to home", () =>
+            {
+                if (Cm.LevelPanel.IsShowing) Cm.OnBackButtonClick(false);
+            });
             Add(ScriptStepKind.WaitFor, "Canvas/HomePanel", 10f);
             Add(ScriptStepKind.Wait, seconds: Settle);
             Do("close greetings", () => Cm.TurnOffAllPopup());

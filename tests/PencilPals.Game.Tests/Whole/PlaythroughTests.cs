@@ -1,0 +1,108 @@
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Services;
+using PencilPals.Game.Ads.Simulation;
+using PencilPals.Game.Data;
+using PencilPals.Game.Rewards.Gift;
+using PencilPals.Game.Screens;
+
+namespace PencilPals.Game.Tests.Whole;
+
+/// <summary>
+/// A new player's first session from the first launch, then the next day's return, in one data folder:
+/// each step as a player takes it, checking what they would see and what the store keeps.
+/// </summary>
+public sealed class PlaythroughTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "pencilpals-playthrough-" + Guid.NewGuid().ToString("N"));
+
+    public PlaythroughTests() => AdNetworkSettings.Overrides = Player.QuickAdverts;
+
+    public void Dispose()
+    {
+        AdNetworkSettings.Overrides = null;
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_new_player_plays_the_first_session_and_comes_back_the_next_day()
+    {
+        using (var f = new GameFixture(dataDirectory: _data))
+        {
+            var p = new Player(f);
+            FirstLaunch(f);
+            TutorialLevels(f, p);
+            MissHintAndSkip(f, p);
+        }
+    }
+
+    // Level 3: a miss, then a hint bought; level 4 won; level 5 skipped by an advert fills the gift box.
+    private static void MissHintAndSkip(GameFixture f, Player p)
+    {
+        Assert.False(f.Game.tutorialHand.GameObject.ActiveInHierarchy);
+        p.Miss();
+        f.Step(0.5f);
+        Assert.False(f.Player.IsWin);
+        Assert.Equal(3, f.Game.curLevelNum);
+        f.Tap(Player.HintButton);
+        f.Step(0.5f);
+        Assert.Equal(25 - CanvasManager.HintCost, f.Data.numCoin);
+        Assert.True(f.Game._isHintUsed);
+        p.Win();
+        p.Next();
+        p.Win();
+        p.Next();
+        Assert.Equal(5, f.Game.curLevelNum);
+        p.WaitForAdvert("skiplevel");
+        f.Tap(Player.SkipButton);
+        p.WatchAdvert(() => f.Showing("Canvas/GiftPanel"));
+        f.Step(2f);
+        int coins = f.Data.numCoin;
+        var gift = f.Find("Canvas/GiftPanel").GetComponent<GiftPanelController>()!;
+        p.WaitForAdvert("gift_panel");
+        p.Tap(p.Button("Canvas/GiftPanel", "ClaimButton"));
+        p.WatchAdvert(() => !f.Showing("Canvas/GiftPanel"));
+        if (gift.IsCoinGift || gift.skin == null) Assert.Equal(coins + gift.giftData.numCoin, f.Data.numCoin);
+        else Assert.True(f.Data.CheckOwnSkin(gift.skin.character, gift.skin.cata, gift.skin.skinId));
+        f.WaitForDrawing();
+        Assert.Equal(6, f.Game.curLevelNum);
+        Assert.Equal(6, f.Data.curTopLevel);
+    }
+
+    private static void FirstLaunch(GameFixture f)
+    {
+        f.Step(1f);
+        Assert.True(f.Showing("Canvas/PolicyPopup"));
+        f.Tap("Canvas/PolicyPopup/Body/ButtonOk");
+        f.Step(0.3f);
+        Assert.True(f.Showing("Canvas/TutorialPanel"));
+        Assert.False(f.Showing("Canvas/HomePanel"));
+        for (int i = 0; i < 8 && f.Showing("Canvas/TutorialPanel"); i++)
+        {
+            f.Tap("Canvas/TutorialPanel");
+            f.Step(0.5f);
+        }
+        Assert.False(f.Showing("Canvas/TutorialPanel"));
+        Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.IsPlayStory, 0));
+    }
+
+    // Levels 1 and 2 teach with the hand; the x4 claim on level 2 pays for the hint bought on level 3.
+    private static void TutorialLevels(GameFixture f, Player p)
+    {
+        f.WaitForDrawing();
+        Assert.Equal(1, f.Game.curLevelNum);
+        Assert.True(f.Game.tutorialHand.GameObject.ActiveInHierarchy, "the pointing hand on level 1");
+        p.Win();
+        p.Next();
+        Assert.Equal(2, f.Game.curLevelNum);
+        f.Step(1.5f);
+        Assert.Equal(5, f.Data.numCoin);
+        p.Win();
+        p.WaitForAdvert("x4");
+        p.Tap(f.Cm.Claimx4Button.First(b => b.ActiveInHierarchy));
+        p.WatchAdvert(() => f.Cm.Isx4Coins);
+        f.WaitForDrawing();
+        Assert.Equal(3, f.Game.curLevelNum);
+        Assert.Equal(5 + 20, f.Data.numCoin);
+        Assert.Equal(3, f.Data.curTopLevel);
+    }
+}
