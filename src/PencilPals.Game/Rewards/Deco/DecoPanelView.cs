@@ -2,6 +2,7 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
+using PencilPals.Game.Rewards.Event;
 using PencilPals.Game.Rewards.Skin;
 using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
@@ -81,6 +82,13 @@ public static class DecoPanelView
         for (int i = 0; i < count; i++) panel.presetHeight.Add(RoomSize.Y);
         panel.oldDecoImages.AddRange(olds);
         panel.newDecoImages.AddRange(news);
+
+        // Frost over the room while the season runs.
+        var seasonal = room.GameObject.AddComponent<EventDecoManager>();
+        var frost = Picture(At(room, "XmasFrost", Centre, Vector2.Zero, new Vector2(720, 1280)), "art/event/snow");
+        frost.RaycastTarget = false;
+        frost.GameObject.SetActive(false);
+        seasonal.XmasDeco.Add(frost.GameObject);
     }
 
     private static Image Layer(RectTransform room, string name, int fillOrigin)

@@ -171,4 +171,12 @@ public class EventPanelTests
         Assert.Equal(0f, e.Panel.content.AnchoredPosition.Y);
         Assert.False(e.Panel.IsAnimRuning);
     }
+
+    [Fact]
+    public void Seasonal_room_decorations_follow_the_event_switch()
+    {
+        using (var e = new EventWorld()) Assert.True(e.F.Showing("Canvas/HomePanel/Room/XmasFrost"));
+        using var f = new GameFixture(GameFixture.SeenToday);
+        Assert.False(f.Showing("Canvas/HomePanel/Room/XmasFrost"));
+    }
 }
