@@ -162,5 +162,12 @@ public sealed class GameFixture : IDisposable
     /// <summary>The clips the characters are playing on track 0.</summary>
     public string? CharClip => Game.charAnim.AnimationState.GetCurrent(0)?.Name;
 
-    public void Dispose() => Host.Dispose();
+    // The scene goes first: its managers clear their static instances as they are destroyed, so the next
+    // test does not meet them.
+    public void Dispose()
+    {
+        foreach (var root in Engine.Scenes.SceneManager.ActiveScene.Roots.ToArray()) GameObject.Destroy(root);
+        Host.Frames();
+        Host.Dispose();
+    }
 }
