@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Game.Data;
+using PencilPals.Game.Scenes;
+using PencilPals.Game.Screens;
+
+namespace PencilPals.Durability.Tests;
+
+/// <summary>
+/// A child process plays and earns on one data folder and is killed without warning at random moments;
+/// after each kill the game opens that folder cleanly and has kept everything the child had stored.
+/// </summary>
+public sealed class KillTests : IDisposable
+{
+    private const int Kills = 50;
+    private readonly string _dir = Directory.CreateTempSubdirectory("pencilpals-durability-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Progress_survives_fifty_kills_at_random_moments()
+    {
+        var random = new Random(20251223);
+        (int top, int coins) kept = (1, 0);
+        int played = 0;
+        for (int round = 0; round < Kills; round++)
+        {
+            var acknowledged = RunChildAndKillAfter(TimeSpan.FromMilliseconds(random.Next(0, 500)));
+            var opened = Open();
+            string at = $"kill {round + 1}: stored {acknowledged}, opened {opened}, before {kept}";
+            // What the child read back from the store was written; a write after it may also have landed.
+            Assert.True(opened.top >= acknowledged.top && opened.coins >= acknowledged.coins, at);
+            Assert.True(opened.top >= kept.top && opened.coins >= kept.coins, "progress went backwards at " + at);
+            played += opened.top - kept.top;
+            kept = opened;
+        }
+        Assert.True(played >= Kills / 5, $"the child cleared only {played} levels in {Kills} runs");
+    }
+
+    /// <summary>Opens the folder as the game does (store, save files, game scene) and reads the progress.</summary>
+    private (int top, int coins) Open()
+    {
+        var problems = new List<string>();
+        void Record(LogLine line)
+        {
+            if (line.Level == LogLevel.Error) lock (problems) problems.Add(line.Text);
+        }
+        Log.LineWritten += Record;
+        try
+        {
+            using var host = new HeadlessHost(dataDirectory: _dir);
+            SceneCatalog.RegisterAll();
+            host.LoadScene(GameSceneBuilder.SceneName);
+            host.StepUntil(() => DynamicDataManager.Ins is { IsDataLoaded: true } && CanvasManager.Ins != null, 5f, "the progress to load");
+            host.Frames(3);
+            Assert.True(problems.Count == 0, "opening the data folder logged: " + string.Join(" | ", problems));
+            var data = DynamicDataManager.Ins!;
+            return (data.curTopLevel, data.numCoin);
+        }
+        finally
+        {
+            Log.LineWritten -= Record;
+        }
+    }
+
+    /// <summary>Runs the child until it has stored something, kills it after <paramref name="delay"/>, returns what it last reported.</summary>
+    private (int top, int coins) RunChildAndKillAfter(TimeSpan delay)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PencilPals.DurabilityChild.dll"));
+        start.ArgumentList.Add("play");
+        start.ArgumentList.Add(_dir);
+        using var child = Process.Start(start)!;
+        string? last = null;
+        var firstLine = new ManualResetEventSlim();
+        // Drained on another thread so the child never waits on a full pipe: the kill lands mid-frame.
+        var reader = Task.Run(() =>
+        {
+            for (string? line; (line = child.StandardOutput.ReadLine()) != null;)
+            {
+                Volatile.Write(ref last, line);
+                firstLine.Set();
+            }
+        });
+        var errors = Task.Run(() => child.StandardError.ReadToEnd());
+        try
+        {
+            Assert.True(firstLine.Wait(TimeSpan.FromSeconds(60)), "the child did not start: " + (child.HasExited ? errors.Result : ""));
+            Thread.Sleep(delay);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            reader.Wait(TimeSpan.FromSeconds(10));
+        }
+        var parts = Volatile.Read(ref last)!.Split(' ');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+}
