@@ -92,7 +92,7 @@ public class SkinItemButtonController : Behaviour
                 effect.Transform.LocalPosition = Vector3.Zero;
                 effect.Transform.LocalScale = Vector3.One;
                 // The shine sits behind the icon.
-                effect.Transform.SetSiblingIndex(1);
+                effect.Transform.SetSiblingIndex(0);
             }
             effect.particle.Play();
             return;
