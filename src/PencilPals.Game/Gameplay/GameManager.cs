@@ -9,6 +9,7 @@ using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Analytics;
 using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay.Effects;
 using PencilPals.Game.Gameplay.Level;
 using PencilPals.Game.Gameplay.Widgets;
 using PencilPals.Game.Screens;
@@ -139,18 +140,18 @@ public partial class GameManager : Behaviour
             LoadLevel(ChallengeLevelPath + Decimal(challengeId * PackContentStride + level));
             GameTracking.I.TrackingChallenge(challengeId * PackContentStride + level);
         }
-        var level0 = curLevel!;
+        var content = curLevel!;
 
         if (challengeId == 0)
         {
             charAnim.Transform.AnchoredPosition = FirstPackCharPosition;
-            var rect = level0.Transform;
+            var rect = content.Transform;
             rect.OffsetMin = new Vector2(rect.OffsetMin.X, FirstPackLevelInset);
             rect.OffsetMax = new Vector2(rect.OffsetMax.X, FirstPackLevelInset);
         }
         else charAnim.Transform.AnchoredPosition = CharPosition;
 
-        level0.OnStartPlay();
+        content.OnStartPlay();
         Resources.UnloadUnusedAssets();
         CanvasManager.Ins.OnStartLevel();
 
@@ -211,9 +212,10 @@ public partial class GameManager : Behaviour
         curLevel = _loadedLevel.Instantiate(LevelParent);
     }
 
-    // The content object goes now, so the next level's answer area is the only one on the layer.
+    // The content object goes now, so the next level's answer area is the only one on the layer; its dots' sparkles go with it.
     private void DestroyLevel()
     {
+        PoolManager.Ins?.RecycleAll();
         if (curLevel != null)
         {
             GameObject.Destroy(curLevel.GameObject);
