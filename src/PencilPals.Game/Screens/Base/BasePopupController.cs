@@ -21,7 +21,8 @@ public class BasePopupController : Behaviour
         {
             OnEndAnimation?.Invoke();
             IsAnimRuning = false;
-            CanvasManager.Ins.popups.Add(this);
+            // Opened again while already open: one place on the stack, so one close takes it off.
+            if (!CanvasManager.Ins.popups.Contains(this)) CanvasManager.Ins.popups.Add(this);
         });
     }
 

@@ -9,11 +9,16 @@ public class PopupAnimationController : Behaviour
 {
     public RectTransform target = null!;
 
+    // The running open or close. A new one first finishes it, so a popup reopened while it closes is
+    // hidden and called back before it opens again, never hidden after it opened.
+    private Sequence? _motion;
+
     public void TurnOn(Action? OnComplete)
     {
+        FinishMotion();
         target.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
-        Sequence.Create()
+        _motion = Sequence.Create()
             .Append(target.ScaleTo(1.1f, 0.15f).SetEase(Ease.Linear))
             .Append(target.ScaleTo(1f, 0.05f).SetEase(Ease.Linear))
             .OnComplete(() => OnComplete?.Invoke());
@@ -21,7 +26,8 @@ public class PopupAnimationController : Behaviour
 
     public void TurnOff(Action? OnComplete)
     {
-        Sequence.Create()
+        FinishMotion();
+        _motion = Sequence.Create()
             .Append(target.ScaleTo(1.1f, 0.05f).SetEase(Ease.Linear))
             .Append(target.ScaleTo(0f, 0.15f).SetEase(Ease.Linear))
             .OnComplete(() =>
@@ -30,5 +36,12 @@ public class PopupAnimationController : Behaviour
                 if (OnComplete == null) Log.Info("OnCompleteNull");
                 else OnComplete();
             });
+    }
+
+    private void FinishMotion()
+    {
+        var running = _motion;
+        _motion = null;
+        if (running is { IsActive: true }) running.Kill(complete: true);
     }
 }
