@@ -1,26 +1,17 @@
 using PencilPals.Engine.Services;
-using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 using PencilPals.Game.Screens;
 
 namespace PencilPals.Game.Ads.Shop;
 
 /// <summary>A bundle of coins and wardrobe items, claimable once; its claimed marker keeps it hidden afterwards.</summary>
-public class ShopBundleItem : ShopItemBase
+public class ShopBundleItem : ShopAdsItem
 {
     public const string BundlePrefix = "Bundle";
 
-    public PackageInfo Info = new();
-    public IapUnlockInfo? unlockInfo;
-    public IapConfigExt? ExtInfo;
-    public Button ButtonWatchAds = null!;
-    public Label TextAmount = null!;
-
-    public void Init(PackageInfo info)
+    public override void Init(PackageInfo info)
     {
-        Info = info;
-        (ExtInfo, unlockInfo) = AdsOffer.Bind(info.PackageName);
-        UpdateText();
+        base.Init(info);
         HideIfClaimed();
     }
 
@@ -36,23 +27,7 @@ public class ShopBundleItem : ShopItemBase
         GameObject.SetActive(false);
     }
 
-    public void UpdateText()
-    {
-        if (TextAmount != null) TextAmount.Text = AdsOffer.Progress(unlockInfo, ExtInfo);
-    }
-
-    public void OnWatchAdsClick() => AdsOffer.Watch("shop_coin", "shop", "coin", OnAdsCompleted);
-
-    private void OnAdsCompleted()
-    {
-        bool claim = AdsOffer.Count(unlockInfo, ExtInfo);
-        UpdateText();
-        if (claim) Claim();
-        UpdateText();
-        AdsOffer.MarkChanged();
-    }
-
-    public void Claim()
+    public override void Claim()
     {
         if (unlockInfo != null) unlockInfo.AdsCount = 0;
         var key = MarkerKey;

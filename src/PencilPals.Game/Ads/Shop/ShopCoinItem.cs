@@ -1,33 +1,20 @@
 using PencilPals.Engine.Core;
-using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 using PencilPals.Game.Screens;
 
 namespace PencilPals.Game.Ads.Shop;
 
 /// <summary>A coin or token pack claimed after its number of rewarded adverts; doubled coins while the seasonal event runs.</summary>
-public class ShopCoinItem : ShopItemBase
+public class ShopCoinItem : ShopAdsItem
 {
     public const string TokenReward = "token";
     public const string AltTokenReward = "token1";
 
-    public PackageInfo Info = new();
-    public IapUnlockInfo? unlockInfo;
-    public IapConfigExt? ExtInfo;
-    public Button ButtonWatchAds = null!;
-    public Label TextAmount = null!;
     public GameObject? NormalAmountText;
     public GameObject? EventAmountText;
     public GameObject? X2Tag;
     /// <summary>Setting of the scene: the catalogue's alternative token icon for "token1" rewards.</summary>
     public Engine.Media.Sprite? OverrideTokenIcon;
-
-    public void Init(PackageInfo info)
-    {
-        Info = info;
-        (ExtInfo, unlockInfo) = AdsOffer.Bind(info.PackageName);
-        UpdateText();
-    }
 
     protected override void OnEnable() => UpdateDisplay();
 
@@ -40,23 +27,7 @@ public class ShopCoinItem : ShopItemBase
         UpdateText();
     }
 
-    public void UpdateText()
-    {
-        if (TextAmount != null) TextAmount.Text = AdsOffer.Progress(unlockInfo, ExtInfo);
-    }
-
-    public void OnWatchAdsClick() => AdsOffer.Watch("shop_coin", "shop", "coin", OnAdsCompleted);
-
-    private void OnAdsCompleted()
-    {
-        bool claim = AdsOffer.Count(unlockInfo, ExtInfo);
-        UpdateText();
-        if (claim) Claim();
-        UpdateText();
-        AdsOffer.MarkChanged();
-    }
-
-    public void Claim()
+    public override void Claim()
     {
         if (unlockInfo != null) unlockInfo.AdsCount = 0;
         if (Info.Rewards.Count == 0) return;
