@@ -9,7 +9,7 @@ namespace PencilPals.Engine.Tests.Services;
 public sealed class WebRequestTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly LocalHttpServer _server = new();
+    private readonly LoopbackServer _server = new();
     private readonly TempDir _dir = new();
     private readonly byte[] _payload = Enumerable.Range(0, 300_000).Select(i => (byte)(i * 13)).ToArray();
 
