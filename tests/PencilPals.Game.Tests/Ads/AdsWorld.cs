@@ -20,7 +20,7 @@ internal sealed class AdsWorld : IDisposable
     public const string AppId = "test_app";
     public const string AppKey = "0123456789abcdef0123456789abcdef";
 
-    private readonly List<GameObject> _objects = new();
+    private readonly TestObjects _objects = new();
 
     public AdsWorld(Action<AdNetworkSettings>? network = null, Action<PlatformConfig>? config = null)
     {
@@ -71,15 +71,7 @@ internal sealed class AdsWorld : IDisposable
     public GameAds Ads { get; }
     public TopOnAdapter Adapter => Ads._Adapter ?? throw new InvalidOperationException("The ads manager made no adapter.");
 
-    public T Create<T>(Action<T>? setup = null) where T : Behaviour, new()
-    {
-        var obj = new GameObject(typeof(T).Name, null, active: false);
-        _objects.Add(obj);
-        var component = obj.AddComponent<T>();
-        setup?.Invoke(component);
-        obj.SetActive(true);
-        return component;
-    }
+    public T Create<T>(Action<T>? setup = null) where T : Behaviour, new() => _objects.Create(setup);
 
     /// <summary>Runs frames (letting the network's thread deliver) until <paramref name="condition"/> holds.</summary>
     public void Pump(Func<bool> condition, string what) => NetworkPump.Until(Host, condition, what);
@@ -92,7 +84,7 @@ internal sealed class AdsWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var obj in _objects) GameObject.Destroy(obj);
+        _objects.DestroyAll();
         Host.Frames(1);
         Host.Dispose();
     }

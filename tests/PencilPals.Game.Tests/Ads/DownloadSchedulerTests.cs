@@ -12,7 +12,7 @@ public sealed class DownloadSchedulerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly RecordingAnalytic _events = new();
-    private readonly List<GameObject> _objects = new();
+    private readonly TestObjects _objects = new();
 
     public DownloadSchedulerTests()
     {
@@ -35,15 +35,7 @@ public sealed class DownloadSchedulerTests : IDisposable
         }
     }
 
-    private T Create<T>(Action<T>? setup = null) where T : Behaviour, new()
-    {
-        var obj = new GameObject(typeof(T).Name, null, active: false);
-        _objects.Add(obj);
-        var component = obj.AddComponent<T>();
-        setup?.Invoke(component);
-        obj.SetActive(true);
-        return component;
-    }
+    private T Create<T>(Action<T>? setup = null) where T : Behaviour, new() => _objects.Create(setup);
 
     private ScriptedAdapter Start(string rewardedIds, AdsManager? manager = null, params bool?[] script)
     {
@@ -156,7 +148,7 @@ public sealed class DownloadSchedulerTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var obj in _objects) GameObject.Destroy(obj);
+        _objects.DestroyAll();
         _host.Frames(1);
         _host.Dispose();
     }

@@ -15,7 +15,7 @@ internal sealed class DataWorld : IDisposable
     public static readonly (PriceType, int)[] DefaultDecoItems =
         { (PriceType.Coin, 0), (PriceType.Coin, 50), (PriceType.Event, 0) };
 
-    private readonly List<GameObject> _objects = new();
+    private readonly TestObjects _objects = new();
 
     public DataWorld()
     {
@@ -51,15 +51,7 @@ internal sealed class DataWorld : IDisposable
         WriteTable(GameRemoteConfig.SettingsResource, TableJson.Of(new { PrivacyPolicyUrl = "https://example.com/p", RemoteConfigUrl = remoteConfigUrl }));
 
     /// <summary>Creates an object whose components are set up by <paramref name="setup"/> before they wake.</summary>
-    public T Create<T>(Action<T>? setup = null) where T : Behaviour, new()
-    {
-        var obj = new GameObject(typeof(T).Name, null, active: false);
-        _objects.Add(obj);
-        var component = obj.AddComponent<T>();
-        setup?.Invoke(component);
-        obj.SetActive(true);
-        return component;
-    }
+    public T Create<T>(Action<T>? setup = null) where T : Behaviour, new() => _objects.Create(setup);
 
     public GameData CreateGameData() => Create<GameData>();
 
@@ -80,8 +72,7 @@ internal sealed class DataWorld : IDisposable
 
     private void EndRun()
     {
-        foreach (var obj in _objects) GameObject.Destroy(obj);
-        _objects.Clear();
+        _objects.DestroyAll();
         Host.Frames(1);
         Host.Dispose();
     }
