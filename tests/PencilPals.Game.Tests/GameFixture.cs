@@ -138,6 +138,22 @@ public sealed class GameFixture : IDisposable
         return f;
     }
 
+    /// <summary>Opens the level select from home for a player whose top main level is <paramref name="top"/>.</summary>
+    public static GameFixture AtLevelSelect(int top)
+    {
+        var f = new GameFixture(() =>
+        {
+            SeenToday();
+            PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
+        });
+        f.DismissGreetings();
+        f.TapHome("LevelButton");
+        f.Settle();
+        f.Step(0.2f);
+        Assert.True(f.Showing("Canvas/LevelPanel"));
+        return f;
+    }
+
     public PlayerController Player => PlayerController.Ins;
 
     /// <summary>Runs until the level has faded in and strokes are taken.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
-using PencilPals.Engine.Services;
-using PencilPals.Game.Data;
 using PencilPals.Game.Screens.LevelSelect;
 
 namespace PencilPals.Game.Tests.Screens.LevelSelect;
@@ -9,21 +7,6 @@ namespace PencilPals.Game.Tests.Screens.LevelSelect;
 public sealed class LevelSelectFlowTests
 {
     private const string Panel = "Canvas/LevelPanel";
-
-    private static GameFixture OpenAt(int top)
-    {
-        var f = new GameFixture(() =>
-        {
-            GameFixture.SeenToday();
-            PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
-        });
-        f.DismissGreetings();
-        f.TapHome("LevelButton");
-        f.Settle();
-        f.Step(0.2f);
-        Assert.True(f.Showing(Panel));
-        return f;
-    }
 
     private static SelectLevelManager Levels(GameFixture f) => f.Cm.LevelPanel;
 
@@ -52,7 +35,7 @@ public sealed class LevelSelectFlowTests
     [Fact]
     public void Opens_on_the_top_levels_stage_with_passed_current_locked_and_gift_marks()
     {
-        using var f = OpenAt(57);
+        using var f = GameFixture.AtLevelSelect(57);
         Assert.Equal(5, Levels(f).curPageIndex);
         Assert.True(Centred(f, 5));
         var buttons = Shown(Grid(f, 5)).ToDictionary(b => b.levelId);
@@ -73,7 +56,7 @@ public sealed class LevelSelectFlowTests
     [Fact]
     public void With_every_level_cleared_it_opens_on_the_last_stage()
     {
-        using var f = OpenAt(101);
+        using var f = GameFixture.AtLevelSelect(101);
         Assert.Equal(9, Levels(f).curPageIndex);
         Assert.True(Centred(f, 9));
         Assert.All(Shown(Grid(f, 9)), b => Assert.Equal(LevelButtonController.Passed, StatusOf(b)));
@@ -82,7 +65,7 @@ public sealed class LevelSelectFlowTests
     [Fact]
     public void A_stage_holding_a_pack_shows_it_first_in_the_first_row_and_skips_two_levels()
     {
-        using var f = OpenAt(15);
+        using var f = GameFixture.AtLevelSelect(15);
         var grid = Grid(f, 1);
         var first = grid.levelRows[0];
         Assert.True(first.ChallengeButton.GameObject.ActiveSelf);
@@ -100,7 +83,7 @@ public sealed class LevelSelectFlowTests
     [Fact]
     public void A_locked_level_does_nothing_and_a_passed_one_starts_play()
     {
-        using var f = OpenAt(57);
+        using var f = GameFixture.AtLevelSelect(57);
         var buttons = Shown(Grid(f, 5)).ToDictionary(b => b.levelId);
         f.Host.TapScreen(Engine.Hosting.HeadlessHost.ScreenCenter(buttons[58].GameObject));
         f.Step(0.6f);
@@ -116,7 +99,7 @@ public sealed class LevelSelectFlowTests
     [Fact]
     public void A_pack_not_yet_reached_opens_the_challenge_popup_in_its_locked_form()
     {
-        using var f = OpenAt(8);
+        using var f = GameFixture.AtLevelSelect(8);
         f.Tap("Canvas/LevelPanel/ChapterGroup/NextButton");
         f.Step(1f);
         Assert.Equal(1, Levels(f).curPageIndex);
@@ -134,7 +117,7 @@ public sealed class LevelSelectFlowTests
     [Fact]
     public void Challenge_tab_lists_each_pack_open_with_progress_or_locked()
     {
-        using var f = OpenAt(15);
+        using var f = GameFixture.AtLevelSelect(15);
         f.Tap("Canvas/LevelPanel/ChallengeTab");
         f.Step(0.1f);
         Assert.True(f.Showing("Canvas/LevelPanel/ChallengeGroup"));

@@ -1,7 +1,5 @@
 using System.Numerics;
 using PencilPals.Engine.Hosting;
-using PencilPals.Engine.Services;
-using PencilPals.Game.Data;
 using PencilPals.Game.Screens.LevelSelect;
 
 namespace PencilPals.Game.Tests.Screens.LevelSelect;
@@ -9,20 +7,6 @@ namespace PencilPals.Game.Tests.Screens.LevelSelect;
 /// <summary>Swipes on the level grid of the level select (page 660 units wide: 640 plus the 20 between pages).</summary>
 public sealed class PagerFlowTests
 {
-    private static GameFixture OpenAt(int top)
-    {
-        var f = new GameFixture(() =>
-        {
-            GameFixture.SeenToday();
-            PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
-        });
-        f.DismissGreetings();
-        f.TapHome("LevelButton");
-        f.Settle();
-        f.Step(0.2f);
-        return f;
-    }
-
     /// <summary>Drags across the grid from its centre by <paramref name="dx"/> pixels in <paramref name="frames"/> frames.</summary>
     private static void Swipe(GameFixture f, float dx, int frames)
     {
@@ -65,7 +49,7 @@ public sealed class PagerFlowTests
     [InlineData(-400f, 30, 6)]   // a slow drag past half a page settles on the next
     public void A_drag_ends_on_a_whole_page_and_the_header_pager_follows(float dx, int frames, int page)
     {
-        using var f = OpenAt(57);
+        using var f = GameFixture.AtLevelSelect(57);
         AssertOnPage(f, 5);
         Swipe(f, dx, frames);
         AssertOnPage(f, page);
@@ -74,7 +58,7 @@ public sealed class PagerFlowTests
     [Fact]
     public void Page_dots_follow_the_page_and_the_arrows_stop_at_the_ends()
     {
-        using var f = OpenAt(5);
+        using var f = GameFixture.AtLevelSelect(5);
         var pager = f.Cm.LevelPanel.stageScroll;
         Assert.False(pager.prevButton!.ActiveSelf);
         Assert.True(pager.nextButton!.ActiveSelf);
