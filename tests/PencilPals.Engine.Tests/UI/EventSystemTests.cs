@@ -125,15 +125,22 @@ public sealed class EventSystemTests
         Assert.Equal(1, clicks);
     }
 
-    [Fact]
-    public void Dragging_past_the_threshold_hands_the_pointer_to_the_drag_handler_and_cancels_the_click()
+    /// <summary>A drag-handling "List" holding a tappable "Item" at the centre; both write to the returned journal.</summary>
+    private static List<string> DraggableListWithItem(UiScene ui)
     {
-        using var ui = new UiScene();
         var journal = new List<string>();
         var list = ui.ImageAt("List", Vector2.Zero, new Vector2(400, 400));
         list.GameObject.AddComponent<DragRecorder>().Journal = journal;
         var item = ui.ImageAt("Item", Vector2.Zero, Size, list.Transform);
         item.GameObject.AddComponent<PointerRecorder>().Journal = journal;
+        return journal;
+    }
+
+    [Fact]
+    public void Dragging_past_the_threshold_hands_the_pointer_to_the_drag_handler_and_cancels_the_click()
+    {
+        using var ui = new UiScene();
+        var journal = DraggableListWithItem(ui);
 
         ui.Down(Vector2.Zero);
         ui.Move(new Vector2(0, 5));   // under the threshold: still a tap
@@ -152,11 +159,7 @@ public sealed class EventSystemTests
     public void Lifting_within_the_threshold_clicks_and_gives_no_drag()
     {
         using var ui = new UiScene();
-        var journal = new List<string>();
-        var list = ui.ImageAt("List", Vector2.Zero, new Vector2(400, 400));
-        list.GameObject.AddComponent<DragRecorder>().Journal = journal;
-        var item = ui.ImageAt("Item", Vector2.Zero, Size, list.Transform);
-        item.GameObject.AddComponent<PointerRecorder>().Journal = journal;
+        var journal = DraggableListWithItem(ui);
         ui.Down(Vector2.Zero);
         ui.Move(new Vector2(4, 4));
         ui.Up(new Vector2(4, 4));
