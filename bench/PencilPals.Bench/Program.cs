@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["interface"] = InterfaceBenchmark.Run,
     ["store"] = StoreBenchmark.Run,
     ["levels"] = LevelBenchmark.Run,
+    ["game-frames"] = GameFrameBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -14,6 +14,8 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     private Skeleton? _skeleton;
     private AnimationState? _state;
+    // Each attachment's picture, looked up once: finding it asks the file system.
+    private readonly Dictionary<AttachmentData, Sprite?> _pictures = new();
 
     /// <summary>Skeleton resource name, e.g. "characters/Characters".</summary>
     public string SkeletonDataName { get; set; } = "";
@@ -76,7 +78,7 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
         {
             var attachment = slot.Attachment;
             if (attachment == null) continue;
-            var sprite = Resolve(attachment);
+            if (!_pictures.TryGetValue(attachment, out var sprite)) _pictures[attachment] = sprite = Resolve(attachment);
             if (sprite == null) continue;
             var m = Matrix3x2.CreateRotation(attachment.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(attachment.Position) * slot.Bone.World * toWorld;
             var h = attachment.Size / 2;

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Services;
+using PencilPals.Game.Gameplay;
+using PencilPals.Game.Scenes;
+using PencilPals.Game.Screens;
+
+namespace PencilPals.Bench;
+
+/// <summary>
+/// The real game scene in the headless host (manual clock, 60 frames a second): one whole frame's cost
+/// (update, routines, tweens, layout, drawing into batches) and its allocations on the home screen, in
+/// play, on the complete panel with coins flying and on the level select; then each frame from Next to
+/// the next level taking strokes.
+/// </summary>
+public static class GameFrameBenchmark
+{
+    public static int Run(string[] args)
+    {
+        int frames = FrameMeter.IntOption(args, "--frames", 1200);
+        int warmup = FrameMeter.IntOption(args, "--warmup", 300);
+        using var host = new HeadlessHost();
+        GameSession.ReturningPlayer(12);
+        SceneCatalog.RegisterAll();
+        host.LoadScene(GameSceneBuilder.SceneName);
+        host.StepUntil(GameSession.HomeUsable, 10f, "home");
+        var cm = CanvasManager.Ins;
+
+        Report("home", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
+        if (Array.IndexOf(args, "--by-type") >= 0) ByType(host);
+
+        cm.OnPlayButtonClick();
+        host.StepUntil(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 5f, "play");
+        Report("play", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
+
+        // The complete panel of a new top level; a burst of coins flies to the counter every second.
+        GameManager.Ins.curLevelNum = 12;
+        cm.OnWin(12, -1, null);
+        host.Step(2f);
+        int frame = 0;
+        var from = cm.NextButton.Transform.Position;
+        Report("level-complete", FrameMeter.Measure(warmup, frames,
+            () => { if (frame++ % 60 == 0) Game.Data.DynamicDataManager.Ins!.GetCoin(5, true, from); }, () => host.Frames(1)));
+
+        host.PressKey(Engine.Backend.KeyCode.Escape);
+        host.StepUntil(() => !cm.IsAnimationRun && (cm.LevelPanel.IsShowing || cm.HomePanel.IsShowing), 5f, "leaving play");
+        host.Step(1f);
+        if (!cm.LevelPanel.IsShowing)
+        {
+            cm.OnSelectLevelButtonClick();
+            host.StepUntil(() => cm.LevelPanel.IsShowing && !cm.IsAnimationRun, 5f, "level select");
+        }
+        host.Step(1f);
+        Report("level-select", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
+
+        NextLevel(host, cm);
+        Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024):0} MB");
+        return 0;
+    }
+
+    // Which behaviours allocate: each type's instances switched off in turn, the frame's bytes compared.
+    private static void ByType(HeadlessHost host)
+    {
+        var all = GameObject.Find("Canvas")!.GetComponentsInChildren<Behaviour>(includeInactive: false)
+            .Concat(GameObject.Find("Managers")!.GetComponentsInChildren<Behaviour>(includeInactive: false)).ToList();
+        double baseline = FrameMeter.Measure(60, 240, () => { }, () => host.Frames(1)).BytesPerFrame;
+        foreach (var group in all.GroupBy(b => b.GetType()))
+        {
+            var on = group.Where(b => b.Enabled).ToList();
+            foreach (var b in on) b.Enabled = false;
+            double without = FrameMeter.Measure(60, 240, () => { }, () => host.Frames(1)).BytesPerFrame;
+            foreach (var b in on) b.Enabled = true;
+            if (baseline - without > 64) Console.WriteLine($"  {group.Key.Name,-30} {baseline - without:0} B/frame");
+        }
+    }
+
+    private static void Report(string screen, FrameMeter.Result result) => Console.WriteLine($"{screen,-15} {result}");
+
+    // From Next on a won level to the next level taking strokes: every frame's wall time.
+    private static void NextLevel(HeadlessHost host, CanvasManager cm)
+    {
+        var worst = new List<double>();
+        var totals = new List<double>();
+        cm.OnLevelSelect(20);
+        host.StepUntil(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 5f, "level 20");
+        for (int round = 0; round < 10; round++)
+        {
+            GameManager.Ins.curLevelNum = 20 + round;
+            cm.OnWin(20 + round, -1, null);
+            host.StepUntil(() => cm.winGroup.GameObject.ActiveInHierarchy && !cm.IsAnimationRun, 5f, "the complete panel");
+            host.Step(0.5f);
+            double max = 0, total = 0;
+            int wanted = 21 + round;
+            cm.OnNextButtonClick(true);
+            for (int i = 0; i < 600 && !(PlayerController.Ins.IsPlaying && GameManager.Ins.curLevelNum == wanted && !cm.IsAnimationRun); i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Frames(1);
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                max = Math.Max(max, ms);
+                total += ms;
+            }
+            worst.Add(max);
+            totals.Add(total);
+        }
+        worst.Sort();
+        Console.WriteLine($"next level:     worst frame median {worst[worst.Count / 2]:0.00} ms, max {worst[^1]:0.00} ms; frame work from Next to play {totals.Average():0.0} ms over 10 levels");
+    }
+}
