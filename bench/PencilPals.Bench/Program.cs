@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["store"] = StoreBenchmark.Run,
     ["levels"] = LevelBenchmark.Run,
     ["game-frames"] = GameFrameBenchmark.Run,
+    ["game-window"] = GameWindowBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -21,7 +21,7 @@ public static class WindowBenchmark
     public static int Run(string[] args)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return RunUnderXvfb(args);
+            return RunUnderXvfb("window", args);
         int frames = FrameMeter.IntOption(args, "--frames", 2000);
         int warmup = FrameMeter.IntOption(args, "--warmup", 300);
 
@@ -122,19 +122,20 @@ public static class WindowBenchmark
         return new PngSprite("bench-checker", side, side, rgba);
     }
 
-    private static int RunUnderXvfb(string[] args)
+    /// <summary>Runs the benchmark <paramref name="name"/> again on a private 720x1280 display of xvfb-run.</summary>
+    internal static int RunUnderXvfb(string name, string[] args)
     {
         var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
         if (xvfb == null)
         {
-            Console.Error.WriteLine("window: no display and no xvfb-run (apt-get install xvfb xauth); not measured.");
+            Console.Error.WriteLine($"{name}: no display and no xvfb-run (apt-get install xvfb xauth); not measured.");
             return 1;
         }
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width + 200}x{Height + 200}x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(WindowBenchmark).Assembly.Location);
-        start.ArgumentList.Add("window");
+        start.ArgumentList.Add(name);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         process.WaitForExit();

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using PencilPals.Desktop.Backend;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Scenes;
+using PencilPals.Game.Gameplay;
+using PencilPals.Game.Scenes;
+using PencilPals.Game.Screens;
+
+namespace PencilPals.Bench;
+
+/// <summary>
+/// The whole game in the real 720x1280 window with its own 60 fps pacing: the wall time from process start
+/// to the home screen usable (through the first scene and the loading bar), then frames per second and
+/// the longest frame on home, in play and across level changes, and the peak memory. Without a display it
+/// runs itself again under xvfb-run.
+/// </summary>
+public static class GameWindowBenchmark
+{
+    public static int Run(string[] args)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return WindowBenchmark.RunUnderXvfb("game-window", args);
+        int seconds = FrameMeter.IntOption(args, "--seconds", 8);
+        var dataDir = GameSession.TempDataDirectory();
+        try
+        {
+            using var backend = new RaylibBackend(new RaylibWindowSettings { Width = 720, Height = 1280 });
+            using var host = new EngineHost(backend, new RealClock(),
+                new HostOptions(dataDir, Path.Combine(AppContext.BaseDirectory, "content"), Seed: 1));
+            GameSession.ReturningPlayer(12);
+            SceneCatalog.RegisterAll();
+            SceneManager.LoadScene(0);
+            var launch = Stopwatch.StartNew();
+            while (!GameSession.HomeUsable())
+            {
+                Frame(host, backend);
+                if (launch.Elapsed.TotalSeconds > 30) throw new TimeoutException("home was not usable within 30 s");
+            }
+            double fromStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Console.WriteLine($"launch: home usable {fromStart:0.00} s after the process started ({launch.Elapsed.TotalSeconds:0.00} s after the window opened)");
+
+            Console.WriteLine("home:  " + Pace(host, backend, seconds, null));
+            var cm = CanvasManager.Ins;
+            cm.OnPlayButtonClick();
+            Until(host, backend, () => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun);
+            Console.WriteLine("play:  " + Pace(host, backend, seconds, null));
+            // Win and go on to the next level every two seconds.
+            int next = 0;
+            Console.WriteLine("level changes: " + Pace(host, backend, seconds, elapsed =>
+            {
+                if (elapsed < next * 2.0 || cm.IsAnimationRun) return;
+                next++;
+                if (cm.winGroup.GameObject.ActiveInHierarchy) cm.OnNextButtonClick(true);
+                else if (PlayerController.Ins.IsPlaying)
+                {
+                    GameManager.Ins.curLevelNum = Game.Data.DynamicDataManager.Ins!.curTopLevel;
+                    cm.OnWin(GameManager.Ins.curLevelNum, -1, null);
+                }
+            }));
+            Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024):0} MB");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void Frame(EngineHost host, RaylibBackend backend)
+    {
+        host.RunFrame();
+        backend.Present();
+    }
+
+    private static void Until(EngineHost host, RaylibBackend backend, Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Frame(host, backend);
+            if (clock.Elapsed.TotalSeconds > 10) throw new TimeoutException("the screen did not come up within 10 s");
+        }
+    }
+
+    // Frames for a while at the game's pacing: frames per second, the longest frame and how many missed 16.7 ms.
+    private static string Pace(EngineHost host, RaylibBackend backend, int seconds, Action<double>? act)
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0, late = 0;
+        double longest = 0, last = 0, engine = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            act?.Invoke(clock.Elapsed.TotalSeconds);
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            engine += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            backend.Present();
+            double now = clock.Elapsed.TotalMilliseconds, ms = now - last;
+            last = now;
+            frames++;
+            longest = Math.Max(longest, ms);
+            if (ms > 1000.0 / 60 + 1) late++;
+        }
+        return $"{frames / clock.Elapsed.TotalSeconds:0.0} fps over {seconds} s, longest frame {longest:0.0} ms, {late} of {frames} frames over 17.7 ms, engine frame {engine / frames:0.0} ms on average (the rest is the present: GPU drawing, swap, pacing)";
+    }
+}
