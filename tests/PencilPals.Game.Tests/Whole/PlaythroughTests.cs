@@ -26,12 +26,19 @@ public sealed class PlaythroughTests : IDisposable
     [Fact]
     public void A_new_player_plays_the_first_session_and_comes_back_the_next_day()
     {
+        (int top, int coins) kept;
         using (var f = new GameFixture(dataDirectory: _data))
         {
             var p = new Player(f);
             FirstLaunch(f);
             TutorialLevels(f, p);
             MissHintAndSkip(f, p);
+            kept = (f.Data.curTopLevel, f.Data.numCoin);
+        }
+        // The process ends; the player comes back the next day.
+        using (var f = new GameFixture(() => WallClock.Set(() => DateTime.Now.AddDays(1)), dataDirectory: _data))
+        {
+            NextDay(f, new Player(f), kept);
         }
     }
 
@@ -66,6 +73,25 @@ public sealed class PlaythroughTests : IDisposable
         f.WaitForDrawing();
         Assert.Equal(6, f.Game.curLevelNum);
         Assert.Equal(6, f.Data.curTopLevel);
+    }
+
+    // No policy or story again; the greeting chain offers the daily gift, whose claim pays; progress is as it was.
+    private static void NextDay(GameFixture f, Player p, (int top, int coins) kept)
+    {
+        f.Step(1f);
+        Assert.False(f.Showing("Canvas/PolicyPopup"));
+        Assert.False(f.Showing("Canvas/TutorialPanel"));
+        Assert.Equal(kept, (f.Data.curTopLevel, f.Data.numCoin));
+        f.Host.StepUntil(() => f.Showing("Canvas/DailyGiftPopup") && !f.Cm.DailyGiftPopup.IsAnimRuning, 5f, "the daily gift");
+        p.Tap(p.Button("Canvas/DailyGiftPopup", "Claim"));
+        f.Step(3f);
+        Assert.True(f.Data.numCoin > kept.coins, $"the daily gift paid nothing ({f.Data.numCoin} coins)");
+        Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.DailyGiftNum, 0));
+        f.DismissGreetings();
+        Assert.True(f.Cm.HomePanel.IsShowing && f.Cm.HomePanel.IsHome);
+        f.TapPlay();
+        f.WaitForDrawing();
+        Assert.Equal(kept.top, f.Game.curLevelNum);
     }
 
     private static void FirstLaunch(GameFixture f)
