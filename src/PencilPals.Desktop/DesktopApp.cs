@@ -39,7 +39,13 @@ public static class DesktopApp
         {
             Log.LineWritten -= EchoProblems;
             Log.SetFile(null);
+            if (ScriptSession.OwnsDataDirectory(options)) TryDelete(dataDir);
         }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void EchoProblems(LogLine line)

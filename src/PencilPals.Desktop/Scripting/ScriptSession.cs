@@ -20,9 +20,12 @@ public static class ScriptSession
         return ScriptParser.Parse(text);
     }
 
+    /// <summary>The run uses a data folder of its own, removed at the end.</summary>
+    public static bool OwnsDataDirectory(DesktopOptions options) => options.GalleryDirectory != null && options.DataDirectory == null;
+
     /// <summary>A gallery starts from a first launch: without --data-dir it uses a fresh folder of its own.</summary>
     public static string? DataDirectoryFor(DesktopOptions options) =>
-        options.GalleryDirectory != null && options.DataDirectory == null
+        OwnsDataDirectory(options)
             ? Path.Combine(Path.GetTempPath(), "pencilpals-gallery-" + Guid.NewGuid().ToString("N"))
             : options.DataDirectory;
 }

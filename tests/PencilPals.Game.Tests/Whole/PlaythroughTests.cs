@@ -3,6 +3,7 @@ using PencilPals.Engine.Services;
 using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Data;
 using PencilPals.Game.Rewards.Gift;
+using PencilPals.Game.Rewards.Skin;
 using PencilPals.Game.Screens;
 
 namespace PencilPals.Game.Tests.Whole;
@@ -39,6 +40,13 @@ public sealed class PlaythroughTests : IDisposable
         using (var f = new GameFixture(() => WallClock.Set(() => DateTime.Now.AddDays(1)), dataDirectory: _data))
         {
             NextDay(f, new Player(f), kept);
+        }
+        // Once more: the outfit bought is still worn.
+        using (var f = new GameFixture(() => WallClock.Set(() => DateTime.Now.AddDays(1)), dataDirectory: _data))
+        {
+            f.Step(1f);
+            Assert.True(f.Data.CheckOwnSkin(CharType.Boy, CataType.Top, AdvertTop));
+            Assert.Equal(AdvertTop, f.Data.GetCurUseSkin(CharType.Boy, CataType.Top));
         }
     }
 
@@ -89,9 +97,31 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.DailyGiftNum, 0));
         f.DismissGreetings();
         Assert.True(f.Cm.HomePanel.IsShowing && f.Cm.HomePanel.IsHome);
+        Wardrobe(f, p);
         f.TapPlay();
         f.WaitForDrawing();
         Assert.Equal(kept.top, f.Game.curLevelNum);
+    }
+
+    // The boy's first top that an advert unlocks.
+    private const int AdvertTop = 2;
+
+    // From home to the wardrobe: the advert item is unlocked by watching, worn at once; back leaves for home.
+    private static void Wardrobe(GameFixture f, Player p)
+    {
+        f.TapHome("SkinButton");
+        f.Settle();
+        Assert.True(f.Showing("Canvas/SkinPanel"));
+        var item = f.Find("Canvas/SkinPanel").GetComponentsInChildren<SkinItemButtonController>(includeInactive: false).First(b => b.id == AdvertTop);
+        p.WaitForAdvert(SkinPanelController.RewardLocation);
+        p.Tap(item.GameObject);
+        p.WatchAdvert(() => f.Data.CheckOwnSkin(CharType.Boy, CataType.Top, AdvertTop));
+        Assert.Equal(AdvertTop, f.Data.GetCurUseSkin(CharType.Boy, CataType.Top));
+        f.Back();
+        f.Settle();
+        f.Step(0.5f);
+        Assert.False(f.Showing("Canvas/SkinPanel"));
+        Assert.True(f.Cm.HomePanel.IsHome);
     }
 
     private static void FirstLaunch(GameFixture f)
