@@ -107,7 +107,7 @@ public static class GalleryTour
         Popup("event-pass", cm => cm.eventPassPopup.TurnOn(null, null));
 
         Panel("level-select", cm => cm.OnSelectLevelButtonClick(), "Canvas/LevelPanel");
-        Panel("wardrobe", cm => cm.OnSkinShopButtonClick(), "Canvas/SkinPanel");
+        Panel("wardrobe", cm => cm.OnSkinButtonClick(Game.Data.CharType.Boy, Game.Data.CataType.Top), "Canvas/SkinPanel");
         Panel("decoration", cm => cm.OnDecoButtonClick(0), "Canvas/DecoPanel");
         Panel("shop", cm => cm.OnPlusButtonClick(), "Canvas/ShopPanel");
 

@@ -98,6 +98,7 @@ public sealed class PlaythroughTests : IDisposable
         f.DismissGreetings();
         Assert.True(f.Cm.HomePanel.IsShowing && f.Cm.HomePanel.IsHome);
         Wardrobe(f, p);
+        SettingsAndLanguage(f);
         f.TapPlay();
         f.WaitForDrawing();
         Assert.Equal(kept.top, f.Game.curLevelNum);
@@ -121,6 +122,25 @@ public sealed class PlaythroughTests : IDisposable
         f.Settle();
         f.Step(0.5f);
         Assert.False(f.Showing("Canvas/SkinPanel"));
+        Assert.True(f.Cm.HomePanel.IsHome);
+    }
+
+    // The settings popup, a switch to French then closed.
+    private static void SettingsAndLanguage(GameFixture f)
+    {
+        f.Tap("Canvas/HomePanel/SettingButton");
+        f.Step(0.4f);
+        Assert.Equal(new[] { "SettingPopup" }, f.Stack());
+        f.Tap("Canvas/SettingPopup/Body/DefaultButtons/LangButton");
+        f.Step(0.4f);
+        Assert.Equal(new[] { "SettingPopup", "LangPopup" }, f.Stack());
+        f.Tap("Canvas/LangPopup/Body/Lang_fr");
+        f.Step(0.4f);
+        Assert.Equal("fr", Engine.Localization.Localization.CurrentLanguage);
+        Assert.StartsWith("Niveau ", f.Cm.HomePanel.LevelText.GetComponent<Engine.UI.Label>()!.Text);
+        f.Tap("Canvas/SettingPopup/Body/Deco/CloseButton");
+        f.Step(0.4f);
+        Assert.Empty(f.Stack());
         Assert.True(f.Cm.HomePanel.IsHome);
     }
 
