@@ -122,13 +122,13 @@ public static class GameSceneBuilder
     // Popups above every panel, in the order they may stack; the policy popup covers everything.
     private static void BuildPopups(RectTransform canvas, CanvasManager cm)
     {
-        var small = new Vector2(560, 520);
+        var small = new Vector2(560, 600);
         SettingPopupView.Build(canvas, cm);
         LanguagePopupView.Build(canvas, cm);
         RatePopupView.Build(canvas, cm);
-        cm.DailyGiftPopup = DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 860)));
+        cm.DailyGiftPopup = DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 940)));
         cm.challengePopup = ChallengePopupView.Build(Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860)));
-        cm.challenegeLevelPopup = ChallengeLevelPopupView.Build(Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", small));
+        cm.challenegeLevelPopup = ChallengeLevelPopupView.Build(Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", new Vector2(600, 700)));
         cm.rewardInfoPopup = RewardInfoPopupView.Build(Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small));
         cm.spinPopup = SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860)));
         cm.spinUnlockPopup = SpinUnlockPopupView.Build(Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "LuckySpin", small));
@@ -144,7 +144,7 @@ public static class GameSceneBuilder
     private static T Titled<T>(RectTransform canvas, string name, string term, Vector2 size) where T : BasePopupController, new()
     {
         var popup = Popup<T>(canvas, name, size, out var body);
-        Text(Rect(body, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0, -60), new Vector2(-120, 80)), term, 44, TextDark, term);
+        Text(Rect(body, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0, -FrameHeader / 2), new Vector2(-240, 80)), term, 44, TextDark, term);
         IconButton(body, "CloseButton", Vector2.One, new Vector2(-40, -40), 80, "art/ui/button_round_red", "art/icons/close", popup.OnCloseButtonClick);
         return popup;
     }

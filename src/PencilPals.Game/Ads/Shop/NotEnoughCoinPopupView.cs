@@ -11,7 +11,7 @@ public static class NotEnoughCoinPopupView
         var body = popup.anim.target;
         Picture(At(body, "Icon", Centre, new Vector2(0, 80), new Vector2(140, 140)), "art/icons/coin_pile");
         Text(At(body, "Text", Centre, new Vector2(0, -40), new Vector2(460, 90)), "NotEnoughCoinsText", 32, TextDark, "NotEnoughCoinsText");
-        CaptionButton(At(body, "VideoButton", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(280, 100)),
+        CaptionButton(At(body, "VideoButton", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(280, 100)),
             "art/ui/button_green", "Watch", 40, popup.OnVideoButtonClick);
         return popup;
     }

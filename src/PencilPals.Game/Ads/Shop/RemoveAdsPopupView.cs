@@ -13,7 +13,7 @@ public static class RemoveAdsPopupView
         Picture(At(body, "Icon", Centre, new Vector2(0, 90), new Vector2(140, 140)), "art/icons/remove_ads");
         Text(At(body, "Text", Centre, new Vector2(0, -20), new Vector2(460, 80)), "RemoveAdsText", 30, TextDark, "RemoveAdsText");
         popup.TextAmount = Text(At(body, "Progress", Centre, new Vector2(0, -90), new Vector2(300, 50)), "", 34, TextDark);
-        popup.ButtonWatchAds = CaptionButton(At(body, "WatchButton", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(280, 100)),
+        popup.ButtonWatchAds = CaptionButton(At(body, "WatchButton", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(280, 100)),
             "art/ui/button_green", "Watch", 40, popup.OnWatchAdsClick);
         return popup;
     }

@@ -21,19 +21,19 @@ public static class ChallengeLevelPopupView
         var title = body.Find("Title")!.GameObject;
         popup.titleText = title.GetComponent<LocalizedLabel>() ?? title.AddComponent<LocalizedLabel>();
 
-        var picture = At(body, "Picture", Centre, new Vector2(0, 120), new Vector2(400, 300));
+        var picture = At(body, "Picture", Centre, new Vector2(0, 80), new Vector2(400, 300));
         popup.challengeImg = Picture(picture, "art/challenge/picture0");
         var locked = Stretch(picture, "LockGroup");
         Picture(locked, "art/ui/dim", new Color(1f, 1f, 1f, 0.6f));
         Picture(At(locked, "Lock", Centre, Vector2.Zero, new Vector2(110, 110)), "art/icons/lock");
         popup.lockGroup = locked.GameObject;
-        popup.giftImg = Picture(At(body, "Gift", Centre, new Vector2(200, -50), new Vector2(220, 220)), "art/challenge/gift0");
+        popup.giftImg = Picture(At(body, "Gift", Centre, new Vector2(210, -40), new Vector2(220, 220)), "art/challenge/gift0");
         popup.giftImg.Transform.LocalScale = new Vector3(0.6f);
 
-        popup.unlockChallenge = Text(At(body, "Message", Centre, new Vector2(0, -140), new Vector2(540, 110)), "", 32);
-        CaptionButton(At(body, "ChallengeButton", new Vector2(0.5f, 0f), new Vector2(40, 85), new Vector2(300, 100)),
+        popup.unlockChallenge = Text(At(body, "Message", Centre, new Vector2(0, -160), new Vector2(520, 80)), "", 32);
+        CaptionButton(At(body, "ChallengeButton", new Vector2(0.5f, 0f), new Vector2(40, 95), new Vector2(300, 100)),
             "art/ui/button_green", "Play", 42, popup.OnChallengeClick);
-        IconButton(body, "InfoButton", new Vector2(0.5f, 0f), new Vector2(-190, 85), 90, "art/ui/button_round_blue", "art/icons/gift", popup.OnChallengeInfoClick);
+        IconButton(body, "InfoButton", new Vector2(0.5f, 0f), new Vector2(-190, 95), 90, "art/ui/button_round_blue", "art/icons/gift", popup.OnChallengeInfoClick);
         return popup;
     }
 }

@@ -65,7 +65,7 @@ public static class DailyGiftPopupView
             boxes.Add(Day(box, day, position, size, wide, gift));
         }
 
-        var pair = At(box, "ClaimButton", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(560, 90));
+        var pair = At(box, "ClaimButton", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(560, 90));
         claimPair = pair.GameObject;
         var plain = At(pair, "Claim", Centre, new Vector2(-140, 0), new Vector2(250, 90));
         CaptionButton(plain, "art/ui/button_green", "Claim", 38, onClaim);

@@ -14,7 +14,7 @@ public static class EventPassPopupView
         Picture(At(body, "VipIcon", Centre, new Vector2(0, 70), new Vector2(130, 130)), "art/icons/vip");
         popup.TextAmount = Text(At(body, "TextAmount", Centre, new Vector2(0, -40), new Vector2(400, 60)), "0/0 ADS", 40);
         // The popup binds the watch action itself once its offer records are known.
-        var watch = At(body, "ButtonWatchAds", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(280, 100));
+        var watch = At(body, "ButtonWatchAds", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(280, 100));
         var image = Picture(watch, "art/ui/button_green", raycast: true);
         popup.ButtonWatchAds = watch.GameObject.AddComponent<Button>();
         popup.ButtonWatchAds.TargetGraphic = image;

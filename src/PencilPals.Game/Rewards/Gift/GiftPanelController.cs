@@ -53,7 +53,7 @@ public class GiftPanelController : Behaviour
             Rng.Range(0f, 1f), lastIsDefault: true);
         if (picked == SkinChancePicker.None)
         {
-            OfferCoins("COIN GIFT");
+            OfferCoins(Localization.Get("GiftTitleCoin"));
             return;
         }
         skin = giftData.skin[picked];

@@ -11,7 +11,7 @@ public static class SpinUnlockPopupView
         var body = popup.anim.target;
         Picture(At(body, "Wheel", Centre, new Vector2(0, 60), new Vector2(200, 200)), "art/spin/wheel");
         Text(At(body, "Message", Centre, new Vector2(0, -95), new Vector2(480, 100)), "SpinUnlocked", 30, TextDark, "SpinUnlocked");
-        CaptionButton(At(body, "SpinButton", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(280, 100)), "art/ui/button_green", "Spin", 42, popup.OnSpinButtonClick);
+        CaptionButton(At(body, "SpinButton", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(280, 100)), "art/ui/button_green", "Spin", 42, popup.OnSpinButtonClick);
         return popup;
     }
 }

@@ -94,6 +94,21 @@ public static class ViewKit
         return panel;
     }
 
+    /// <summary>Height of the popup frame's title band above its inner sheet.</summary>
+    public const float FrameHeader = 110;
+
+    /// <summary>
+    /// The popup frame over the whole rectangle, nine-sliced so its title band and rounded corners keep their
+    /// size whatever the popup's height.
+    /// </summary>
+    public static Image Frame(RectTransform rect)
+    {
+        var image = Picture(rect, "art/ui/popup_frame", raycast: true);
+        image.Type = ImageType.Sliced;
+        image.SliceBorder = new Vector4(60, 75, 60, 145);
+        return image;
+    }
+
     /// <summary>
     /// A popup, hidden: a dim backdrop that swallows taps behind it and a body of <paramref name="size"/>
     /// whose scale the opening animates. The body is returned for the content.
@@ -103,7 +118,7 @@ public static class ViewKit
         var rect = Stretch(parent, name, active: false);
         Picture(rect, "art/ui/white", new Color(0f, 0f, 0f, 0.55f), raycast: true);
         body = At(rect, "Body", Centre, Vector2.Zero, size);
-        Picture(body, "art/ui/popup_frame", raycast: true);
+        Frame(body);
         var anim = rect.GameObject.AddComponent<PopupAnimationController>();
         anim.target = body;
         var popup = rect.GameObject.AddComponent<T>();

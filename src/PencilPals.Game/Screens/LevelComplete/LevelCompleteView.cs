@@ -72,7 +72,8 @@ public static class LevelCompleteView
         var x4 = At(design, "Claimx4Button", new Vector2(0.5f, 0f), new Vector2(index == 0 ? -140 : 0, 110), new Vector2(index == 0 ? 250 : 340, 110));
         Button(x4, "art/ui/button_orange", cm.Onx4ButtonClick);
         Picture(At(x4, "Video", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(56, 56)), "art/icons/video");
-        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(25, 0), new Vector2(-60, 0)), "Claim x4", 40, Color.White);
+        // The caption keeps clear of the video icon on the left.
+        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(40, 0), new Vector2(-90, 0)), "Claim x4", 40, Color.White);
 
         var decline = At(design, "NoThanksButton", new Vector2(0.5f, 0f), new Vector2(index == 0 ? 140 : 0, index == 0 ? 110 : 30), new Vector2(index == 0 ? 250 : 300, index == 0 ? 110 : 60));
         if (index == 0) Button(decline, "art/ui/button_grey", () => cm.OnNextButtonClick(false));
@@ -107,8 +108,12 @@ public static class LevelCompleteView
     // The gift box sits in the gift panel's rectangle; the gift panel's owner adds its claim content there.
     private static void BuildGiftBox(RectTransform parent, CanvasManager cm)
     {
-        cm.giftBlackScreen = Picture(Stretch(parent, "GiftBlackScreen", active: false), "art/ui/white", new Color(0, 0, 0, 0.7f), raycast: true).GameObject;
+        // The black screen only holds taps off while the box opens; the panel carries the dimmer, so the
+        // screen stays dimmed once the opened box offers its gift.
+        cm.giftBlackScreen = Picture(Stretch(parent, "GiftBlackScreen", active: false), "art/ui/white", new Color(0, 0, 0, 0f), raycast: true).GameObject;
         var giftPanel = At(parent, "GiftPanel", new Vector2(0.5f, 1f), new Vector2(279, -205), new Vector2(420, 420), active: false);
+        // Wide enough to cover the screen from anywhere the panel flies in from.
+        Picture(At(giftPanel, "Backdrop", Centre, Vector2.Zero, new Vector2(5000, 5000)), "art/ui/white", new Color(0, 0, 0, 0.7f), raycast: true);
         var box = Stretch(giftPanel, "GiftAnim");
         Picture(At(box, "Glow", Centre, new Vector2(0, 40), new Vector2(420, 420)), "art/ui/glow");
         var body = Rect(box, "Box", Centre, Centre, new Vector2(0, -105), new Vector2(230, 260), pivot: new Vector2(0.5f, 0f));

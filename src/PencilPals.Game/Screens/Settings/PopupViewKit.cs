@@ -18,7 +18,7 @@ public static class PopupViewKit
         where T : BasePopupController, new()
     {
         var popup = Popup<T>(parent, name, size, out body);
-        var ribbon = Rect(body, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0, -40), new Vector2(-110, 64));
+        var ribbon = Rect(body, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0, -FrameHeader / 2), new Vector2(-230, 64));
         Text(ribbon, titleTerm, TitleSize, TextDark, titleTerm);
         title = ribbon.GameObject.GetComponent<LocalizedLabel>()!;
         Pressable(IconButton(body, "CloseButton", Vector2.One, new Vector2(-42, -42), 76, "art/ui/button_round_red", "art/icons/close", popup.OnCloseButtonClick));

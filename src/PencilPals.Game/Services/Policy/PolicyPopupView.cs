@@ -13,7 +13,7 @@ public static class PolicyPopupView
         var root = Stretch(parent, "PolicyPopup", active: false);
         Picture(root, "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
         var card = At(root, "Body", Centre, Vector2.Zero, new Vector2(640, 900));
-        Picture(card, "art/ui/popup_frame", raycast: true);
+        Frame(card);
         Text(Rect(card, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0, -70), new Vector2(-80, 90)), "Privacy", 46, TextDark, "PolicyTitle");
         var body = Text(Rect(card, "Text", Vector2.Zero, Vector2.One, new Vector2(0, 100), new Vector2(-110, -460)), "", 30, TextDark, "PolicyText");
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;
