@@ -245,6 +245,8 @@ public class SpinPopupController : BasePopupController
         bool isMain = PayMain(prize);
         if (!isMain && prize.backupPrizeType == SpinGiftType.Coin) Data.GetCoin(prize.backupNum, false);
         bool wasFree = rotateTransfrom == normalSpin;
+        // Hidden under the prize panel it leaves the stack, so the back key never lands on an unseen popup.
+        Cm.popups.Remove(this);
         GameObject.SetActive(false);
         Cm.ChallengeClearPanel.TurnOn(prize, isMain, () => OnRewardClosed(wasFree));
     }
@@ -283,6 +285,7 @@ public class SpinPopupController : BasePopupController
     private void OnRewardClosed(bool wasFree)
     {
         GameObject.SetActive(true);
+        if (!Cm.popups.Contains(this)) Cm.popups.Add(this);
         if (wasFree)
         {
             normalSpin.Parent!.GameObject.SetActive(false);
