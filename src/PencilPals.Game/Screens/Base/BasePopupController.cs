@@ -22,7 +22,8 @@ public class BasePopupController : Behaviour
             OnEndAnimation?.Invoke();
             IsAnimRuning = false;
             // Opened again while already open: one place on the stack, so one close takes it off.
-            if (!CanvasManager.Ins.popups.Contains(this)) CanvasManager.Ins.popups.Add(this);
+            // One hidden meanwhile (under a prize panel) joins the stack only when it shows again.
+            if (GameObject.ActiveInHierarchy && !CanvasManager.Ins.popups.Contains(this)) CanvasManager.Ins.popups.Add(this);
         });
     }
 
