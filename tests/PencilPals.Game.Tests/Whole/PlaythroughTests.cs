@@ -238,6 +238,13 @@ public sealed class PlaythroughTests : IDisposable
         f.WaitForDrawing();
         Assert.Equal(kept.top, f.Game.curLevelNum);
         Assert.False(f.Showing("Canvas/ChallengeLevelPopup"));
+        // Back from a main level leaves for the level select, and back again for home.
+        f.Back();
+        f.Settle();
+        f.Step(0.5f);
+        Assert.True(f.Showing("Canvas/LevelPanel"));
+        Assert.False(f.Showing("Canvas/GamePlayPanel"));
+        BackHome(f, "Canvas/LevelPanel");
     }
 
     // The boy's first top that an advert unlocks.
