@@ -1,8 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace PencilPals.Engine.Media;
 
-/// <summary>A parsed SVG: the drawing (kept alive by its owner) and its authored size and pivot.</summary>
-internal sealed record SvgDocumentInfo(SKSvg Owner, SKPicture Picture, Vector2 NativeSize, Vector2 Pivot);
+/// <summary>A parsed SVG: the drawing and its authored size and pivot.</summary>
+internal sealed record SvgDocumentInfo(SKPicture Picture, Vector2 NativeSize, Vector2 Pivot);

@@ -27,12 +27,30 @@ public static class SvgRasterizer
             // The SVG library reports bad documents through many exception types; callers get one.
             throw new InvalidDataException($"SVG '{nameForErrors}' cannot be read: {e.Message}", e);
         }
-        var picture = svg.Picture ?? throw new InvalidDataException($"SVG '{nameForErrors}' has no drawable content.");
-        return new SvgDocumentInfo(svg, picture, size, pivot);
+        using (svg)
+        {
+            var picture = svg.Picture ?? throw new InvalidDataException($"SVG '{nameForErrors}' has no drawable content.");
+            return new SvgDocumentInfo(Detach(picture), size, pivot);
+        }
+    }
+
+    // The parsed document model costs far more memory than the drawing; a recording of our own outlives it.
+    private static SKPicture Detach(SKPicture picture)
+    {
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+        return recorder.EndRecording();
     }
 
     /// <summary>Draws the picture scaled to exactly <paramref name="width"/> x <paramref name="height"/> pixels on a transparent background.</summary>
-    internal static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height)
+    internal static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height) =>
+        Rasterize(picture, nativeSize, width, height, SKColorType.Rgba8888);
+
+    /// <summary>Like <see cref="Rasterize(SKPicture, Vector2, int, int)"/> but keeps only the coverage, one byte per pixel.</summary>
+    internal static byte[] RasterizeAlpha(SKPicture picture, Vector2 nativeSize, int width, int height) =>
+        Rasterize(picture, nativeSize, width, height, SKColorType.Alpha8);
+
+    private static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height, SKColorType output)
     {
         width = Math.Clamp(width, 1, MaxSide);
         height = Math.Clamp(height, 1, MaxSide);
@@ -43,12 +61,12 @@ public static class SvgRasterizer
         canvas.Scale(width / nativeSize.X, height / nativeSize.Y);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        var pixels = new byte[width * height * 4];
-        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var info = new SKImageInfo(width, height, output, SKAlphaType.Unpremul);
+        var pixels = new byte[width * height * info.BytesPerPixel];
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            if (!surface.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0))
+            if (!surface.ReadPixels(info, handle.AddrOfPinnedObject(), width * info.BytesPerPixel, 0, 0))
                 throw new InvalidOperationException("Reading the rasterized pixels failed.");
         }
         finally

@@ -106,15 +106,15 @@ public sealed class SvgSprite : Sprite, IDisposable
     {
         if (_hitPixels == null)
         {
-            // A small fixed raster answers hit tests without holding a full-size copy.
+            // A small fixed coverage raster answers hit tests without holding a full-size copy.
             float longest = MathF.Max(NativeSize.X, NativeSize.Y);
             float side = MathF.Min(HitTestSide, MathF.Ceiling(longest));
             _hitWidth = Math.Max(1, (int)MathF.Round(side * NativeSize.X / longest));
             _hitHeight = Math.Max(1, (int)MathF.Round(side * NativeSize.Y / longest));
-            _hitPixels = Rasterize(_hitWidth, _hitHeight);
+            _hitPixels = SvgRasterizer.RasterizeAlpha(_doc.Picture, NativeSize, _hitWidth, _hitHeight);
         }
         int x = Math.Clamp((int)(uv.X * _hitWidth), 0, _hitWidth - 1);
         int y = Math.Clamp((int)(uv.Y * _hitHeight), 0, _hitHeight - 1);
-        return _hitPixels[(y * _hitWidth + x) * 4 + 3] / 255f;
+        return _hitPixels[y * _hitWidth + x] / 255f;
     }
 }
