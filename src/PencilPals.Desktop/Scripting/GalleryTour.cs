@@ -54,8 +54,12 @@ public static class GalleryTour
             });
             Add(ScriptStepKind.WaitFor, "Canvas/HomePanel", 10f);
             Add(ScriptStepKind.Wait, seconds: Settle);
-            Do("close greetings", () => Cm.TurnOffAllPopup());
-            Add(ScriptStepKind.Wait, seconds: 0.6f);
+            // Closing a greeting can open the next one of the chain (the calendar leads to the advert offer).
+            for (int i = 0; i < 3; i++)
+            {
+                Do("close greetings", () => Cm.TurnOffAllPopup());
+                Add(ScriptStepKind.Wait, seconds: 0.8f);
+            }
         }
 
         Add(ScriptStepKind.Wait, seconds: 0.8f);
