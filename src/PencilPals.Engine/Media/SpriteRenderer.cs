@@ -39,13 +39,18 @@ public sealed class SpriteRenderer : Behaviour, IDrawable
         var bl = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
         var tl = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
         var tr = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        var br = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
         int pw = (int)MathF.Ceiling(Vector2.Distance(DrawContext.ToPixels(tl), DrawContext.ToPixels(tr)));
         int ph = (int)MathF.Ceiling(Vector2.Distance(DrawContext.ToPixels(bl), DrawContext.ToPixels(tl)));
         if (pw == 0 || ph == 0) return;
+        var texture = sprite.GetContentTexture(pw, ph, out var region);
+        if (region.Width <= 0 || region.Height <= 0) return;
+        // The quad covers only the texture's region of the sprite, mirrored with the picture when flipped.
+        float x0 = FlipX ? 1 - region.XMax : region.XMin, x1 = FlipX ? 1 - region.XMin : region.XMax;
+        float y0 = FlipY ? 1 - region.YMax : region.YMin, y1 = FlipY ? 1 - region.YMin : region.YMax;
+        Vector2 At(float u, float v) => Vector2.Transform(new Vector2(r.X + u * r.Width, r.Y + v * r.Height), m);
         var uvMin = new Vector2(FlipX ? 1 : 0, FlipY ? 1 : 0);
         var uvMax = new Vector2(FlipX ? 0 : 1, FlipY ? 0 : 1);
         var color = Material == null ? Color : Color * Material.Color;
-        context.DrawQuad(sprite.GetTexture(pw, ph), bl, tl, tr, br, uvMin, uvMax, color);
+        context.DrawQuad(texture, At(x0, y0), At(x0, y1), At(x1, y1), At(x1, y0), uvMin, uvMax, color);
     }
 }

@@ -35,38 +35,54 @@ public static class SvgRasterizer
     }
 
     // The parsed document model costs far more memory than the drawing; a recording of our own outlives it.
+    // Played back rather than nested, into a bounding-box tree, its cull rectangle tightens to what it draws.
     private static SKPicture Detach(SKPicture picture)
     {
         using var recorder = new SKPictureRecorder();
-        recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+        picture.Playback(recorder.BeginRecording(picture.CullRect, true));
         return recorder.EndRecording();
     }
 
     /// <summary>Draws the picture scaled to exactly <paramref name="width"/> x <paramref name="height"/> pixels on a transparent background.</summary>
-    internal static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height) =>
-        Rasterize(picture, nativeSize, width, height, SKColorType.Rgba8888);
-
-    /// <summary>Like <see cref="Rasterize(SKPicture, Vector2, int, int)"/> but keeps only the coverage, one byte per pixel.</summary>
-    internal static byte[] RasterizeAlpha(SKPicture picture, Vector2 nativeSize, int width, int height) =>
-        Rasterize(picture, nativeSize, width, height, SKColorType.Alpha8);
-
-    private static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height, SKColorType output)
+    internal static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height)
     {
         width = Math.Clamp(width, 1, MaxSide);
         height = Math.Clamp(height, 1, MaxSide);
-        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException($"Cannot make a {width}x{height} raster surface.");
+        return Rasterize(picture, nativeSize, width, height, 0, 0, width, height, SKColorType.Rgba8888);
+    }
+
+    /// <summary>
+    /// The <paramref name="partWidth"/> x <paramref name="partHeight"/> pixels at (<paramref name="x"/>, <paramref name="y"/>)
+    /// (rows from the top) of the picture drawn at <paramref name="width"/> x <paramref name="height"/>: that part of
+    /// the whole raster.
+    /// </summary>
+    internal static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight) =>
+        Rasterize(picture, nativeSize, width, height, x, y, partWidth, partHeight, SKColorType.Rgba8888);
+
+    /// <summary>Like <see cref="Rasterize(SKPicture, Vector2, int, int)"/> but keeps only the coverage, one byte per pixel.</summary>
+    internal static byte[] RasterizeAlpha(SKPicture picture, Vector2 nativeSize, int width, int height)
+    {
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
+        return Rasterize(picture, nativeSize, width, height, 0, 0, width, height, SKColorType.Alpha8);
+    }
+
+    private static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight, SKColorType output)
+    {
+        var premul = new SKImageInfo(partWidth, partHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException($"Cannot make a {partWidth}x{partHeight} raster surface.");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
+        canvas.Translate(-x, -y);
         canvas.Scale(width / nativeSize.X, height / nativeSize.Y);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        var info = new SKImageInfo(width, height, output, SKAlphaType.Unpremul);
-        var pixels = new byte[width * height * info.BytesPerPixel];
+        var info = new SKImageInfo(partWidth, partHeight, output, SKAlphaType.Unpremul);
+        var pixels = new byte[partWidth * partHeight * info.BytesPerPixel];
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            if (!surface.ReadPixels(info, handle.AddrOfPinnedObject(), width * info.BytesPerPixel, 0, 0))
+            if (!surface.ReadPixels(info, handle.AddrOfPinnedObject(), partWidth * info.BytesPerPixel, 0, 0))
                 throw new InvalidOperationException("Reading the rasterized pixels failed.");
         }
         finally

@@ -17,10 +17,14 @@ public sealed class SvgSprite : Sprite, IDisposable
     // Eight buckets per doubling: at most 9% more pixels than asked for.
     private const float BucketsPerOctave = 8f;
     private const int HitTestSide = 256;
+    // Texels kept around the content: one for anti-aliasing past the drawn bounds, one transparent ring so
+    // filtering at the trimmed edge blends with nothing, as it would inside the whole texture.
+    private const int ContentPadding = 2;
 
     private readonly SvgDocumentInfo _doc;
-    private readonly Dictionary<(int Bucket, bool Repeat), Entry> _sizes = new();
-    private readonly List<(int, bool)> _expired = new();
+    private readonly Dictionary<(int Bucket, bool Repeat, bool Trimmed), Entry> _sizes = new();
+    private readonly List<(int, bool, bool)> _expired = new();
+    private Rect? _content;
     private byte[]? _hitPixels;
     private int _hitWidth, _hitHeight;
 
@@ -60,18 +64,61 @@ public sealed class SvgSprite : Sprite, IDisposable
         return (w, h);
     }
 
+    public override Rect ContentBounds => _content ??= NormalizedContent();
+
+    private Rect NormalizedContent()
+    {
+        // The drawing's cull rectangle is Skia's conservative bounds of what it draws, in document units.
+        var b = _doc.Picture.CullRect;
+        var r = new Rect(b.Left / NativeSize.X, 1f - b.Bottom / NativeSize.Y, b.Width / NativeSize.X, b.Height / NativeSize.Y);
+        return b.IsEmpty ? new Rect(0, 0, 0, 0) : r.Intersect(Whole);
+    }
+
+    /// <summary>The texels of a raster of the given size that can be non-transparent, padded; rows from the top.</summary>
+    internal PixelRect ContentPixels(int width, int height)
+    {
+        var c = ContentBounds;
+        if (c.Width <= 0 || c.Height <= 0) return new PixelRect(0, 0, 0, 0);
+        int x0 = Math.Max(0, (int)MathF.Floor(c.XMin * width) - ContentPadding);
+        int x1 = Math.Min(width, (int)MathF.Ceiling(c.XMax * width) + ContentPadding);
+        int y0 = Math.Max(0, (int)MathF.Floor((1f - c.YMax) * height) - ContentPadding);
+        int y1 = Math.Min(height, (int)MathF.Ceiling((1f - c.YMin) * height) + ContentPadding);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     public override TextureId GetTexture(int pixelWidth, int pixelHeight, bool repeat = false)
+    {
+        int bucket = Bucket(pixelWidth, pixelHeight);
+        var (w, h) = SizeOf(bucket);
+        return Texture((bucket, repeat, false), w, h, new PixelRect(0, 0, w, h));
+    }
+
+    public override TextureId GetContentTexture(int pixelWidth, int pixelHeight, out Rect region)
+    {
+        int bucket = Bucket(pixelWidth, pixelHeight);
+        var (w, h) = SizeOf(bucket);
+        var part = ContentPixels(w, h);
+        if (part.Width <= 0 || part.Height <= 0)
+        {
+            region = new Rect(0, 0, 0, 0);
+            return TextureId.White;
+        }
+        bool trimmed = part.Width < w || part.Height < h;
+        region = trimmed ? new Rect((float)part.X / w, 1f - (float)(part.Y + part.Height) / h, (float)part.Width / w, (float)part.Height / h) : Whole;
+        return Texture((bucket, false, trimmed), w, h, part);
+    }
+
+    // The cached texture of one size (the part given of a w x h raster), rasterized when missing.
+    private TextureId Texture((int Bucket, bool Repeat, bool Trimmed) key, int w, int h, PixelRect part)
     {
         var device = EngineServices.Graphics;
         if (device == null) return TextureId.White;
         int frame = Time.FrameCount;
-        var key = (Bucket(pixelWidth, pixelHeight), repeat);
         if (!_sizes.TryGetValue(key, out var entry) || !entry.Texture.IsCurrent)
         {
-            var (w, h) = SizeOf(key.Item1);
-            var pixels = SvgRasterizer.Rasterize(_doc.Picture, NativeSize, w, h);
+            var pixels = SvgRasterizer.Rasterize(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height);
             entry ??= new Entry();
-            entry.Texture = DeviceTexture.Upload(device, w, h, pixels, repeat);
+            entry.Texture = DeviceTexture.Upload(device, part.Width, part.Height, pixels, key.Repeat);
             _sizes[key] = entry;
         }
         entry.LastUsedFrame = frame;

@@ -81,35 +81,39 @@ public sealed class Image : Graphic
         if (r.Width <= 0 || r.Height <= 0) return;
         if (Type == ImageType.Filled && _fillAmount <= 0) return;
         var texture = TextureId.White;
+        var region = Sprite.Whole;
         if (Sprite != null)
         {
             // A sliced sprite is shown at its own size in the corners, so that is the size it is made at.
             var size = IsSliced ? Sprite.NativeSize : r.Size;
             var px = RenderPixelScale;
-            texture = Sprite.GetTexture(Math.Max(1, (int)MathF.Ceiling(size.X * px.X)), Math.Max(1, (int)MathF.Ceiling(size.Y * px.Y)));
+            int pw = Math.Max(1, (int)MathF.Ceiling(size.X * px.X)), ph = Math.Max(1, (int)MathF.Ceiling(size.Y * px.Y));
+            // Sliced and radial geometry spans the whole texture; the rest draws only where the sprite has content.
+            texture = IsSliced || IsRadial ? Sprite.GetTexture(pw, ph) : Sprite.GetContentTexture(pw, ph, out region);
         }
         var m = Transform.LocalToWorld;
         var color = Material == null ? DrawColor : DrawColor * Material.Color;
-        DrawBody(context, texture, r, m, color);
+        DrawBody(context, texture, r, region, m, color);
         if (Material != null && Material.HasProperty(ImageShine.LocationName))
             ImageShine.Draw(context, Sprite, r, m, Material.GetFloat(ImageShine.LocationName), color.A);
     }
 
     private bool IsSliced => Type == ImageType.Sliced && Sprite != null && SliceBorder != Vector4.Zero;
+    private bool IsRadial => Type == ImageType.Filled && FillMethod == FillMethod.Radial360;
 
-    private void DrawBody(DrawContext context, TextureId texture, Rect r, Matrix3x2 m, Color color)
+    private void DrawBody(DrawContext context, TextureId texture, Rect r, Rect region, Matrix3x2 m, Color color)
     {
         if (IsSliced)
         {
             DrawSliced(context, texture, r, m, color);
             return;
         }
-        if (Type != ImageType.Filled || (_fillAmount >= 1f && FillMethod != FillMethod.Radial360))
+        if (!IsRadial)
         {
-            context.DrawQuad(texture, Corner(r, m, 0, 0), Corner(r, m, 0, 1), Corner(r, m, 1, 1), Corner(r, m, 1, 0), Vector2.Zero, Vector2.One, color);
+            DrawPart(context, texture, r, region, Type == ImageType.Filled ? LinearFill() : Sprite.Whole, m, color);
             return;
         }
-        int vertices = FillGeometry(Positions, Indices, out int indices);
+        int vertices = RadialGeometry(Positions, Indices, out int indices);
         for (int i = 0; i < vertices; i++)
         {
             var n = Positions[i];
@@ -151,33 +155,38 @@ public sealed class Image : Graphic
         context.DrawMesh(texture, Positions, Uvs, Colors, Indices.AsSpan(0, indices));
     }
 
+    /// <summary>
+    /// One quad over the shown part of the rectangle (<paramref name="shown"/>, fractions of it) where the
+    /// texture's <paramref name="region"/> of the sprite has content; nothing when they do not meet.
+    /// </summary>
+    private static void DrawPart(DrawContext context, TextureId texture, Rect r, Rect region, Rect shown, Matrix3x2 m, Color color)
+    {
+        var part = shown.Intersect(region);
+        if (part.Width <= 0 || part.Height <= 0) return;
+        // Texture coordinates within the region; rows run top to bottom.
+        var uvMin = new Vector2((part.XMin - region.XMin) / region.Width, (region.YMax - part.YMax) / region.Height);
+        var uvMax = new Vector2((part.XMax - region.XMin) / region.Width, (region.YMax - part.YMin) / region.Height);
+        context.DrawQuad(texture, Corner(r, m, part.XMin, part.YMin), Corner(r, m, part.XMin, part.YMax), Corner(r, m, part.XMax, part.YMax),
+            Corner(r, m, part.XMax, part.YMin), uvMin, uvMax, color);
+    }
+
     private static Vector2 Corner(Rect r, Matrix3x2 m, float u, float v) =>
         Vector2.Transform(new Vector2(r.X + u * r.Width, r.Y + v * r.Height), m);
 
+    /// <summary>The shown part of a linear fill over the unit square (origin bottom-left).</summary>
+    private Rect LinearFill()
+    {
+        float a = _fillAmount, lo = FillOrigin == 1 ? 1f - a : 0f;
+        return FillMethod == FillMethod.Horizontal ? new Rect(lo, 0, a, 1) : new Rect(0, lo, 1, a);
+    }
+
     /// <summary>
-    /// The filled part as triangles over the unit square (0..1, origin bottom-left). Linear fills are one quad;
-    /// radial fills are a fan from the centre through every corner the sweep passes.
+    /// The filled part of a radial fill as triangles over the unit square (0..1, origin bottom-left): a fan from
+    /// the centre through every corner the sweep passes.
     /// </summary>
-    internal int FillGeometry(Span<Vector2> points, Span<ushort> indices, out int indexCount)
+    internal int RadialGeometry(Span<Vector2> points, Span<ushort> indices, out int indexCount)
     {
         float a = _fillAmount;
-        if (FillMethod != FillMethod.Radial360)
-        {
-            bool horizontal = FillMethod == FillMethod.Horizontal;
-            float lo = FillOrigin == 1 ? 1f - a : 0f, hi = FillOrigin == 1 ? 1f : a;
-            if (horizontal)
-            {
-                points[0] = new(lo, 0); points[1] = new(lo, 1); points[2] = new(hi, 1); points[3] = new(hi, 0);
-            }
-            else
-            {
-                points[0] = new(0, lo); points[1] = new(0, hi); points[2] = new(1, hi); points[3] = new(1, lo);
-            }
-            indices[0] = 0; indices[1] = 1; indices[2] = 2; indices[3] = 0; indices[4] = 2; indices[5] = 3;
-            indexCount = 6;
-            return 4;
-        }
-
         float start = FillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
         float sweep = a * 360f;
         float dir = FillClockwise ? -1f : 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PencilPals.Engine.Backend;
 using PencilPals.Engine.Backend.Headless;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
@@ -57,6 +58,71 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(0, _backend.Pixels.PixelAt(id, tex.W * 3 / 4, tex.H / 2).A);
         Assert.Equal(1f, sprite.AlphaAt(new Vector2(0.2f, 0.5f)));
         Assert.Equal(0f, sprite.AlphaAt(new Vector2(0.8f, 0.5f)));
+    }
+
+    [Theory]
+    // What a 200 x 100 document draws, and the content bounds expected in its units (left, top, right, bottom).
+    [InlineData("<rect x='50' y='20' width='60' height='40' fill='#0a0' stroke='#000' stroke-width='10' stroke-linejoin='round'/>", 45f, 15f, 115f, 65f)]
+    [InlineData("<circle cx='30' cy='70' r='10' fill='#0a0'/><path d='M150,10 L170,30' stroke='#000' stroke-width='4' stroke-linecap='round'/>", 20f, 8f, 172f, 80f)]
+    [InlineData("<rect x='-50' y='-50' width='400' height='300' fill='#0a0'/>", 0f, 0f, 200f, 100f)]
+    [InlineData("<g opacity='0.5'><rect x='120' y='40' width='20' height='20' fill='#0a0'/></g>", 120f, 40f, 140f, 60f)]
+    public void Content_bounds_hold_everything_drawn_strokes_included_and_stay_inside_the_frame(string body, float left, float top, float right, float bottom)
+    {
+        var sprite = SvgSprite.FromText("fixture", $"<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100'>{body}</svg>");
+        var b = sprite.ContentBounds;
+        // Fractions with the origin at the bottom-left: never inside the painted edge, at most 8 units outside it
+        // (strokes may count their joins' full miter).
+        Assert.InRange(b.XMin * 200, left - 8, left + 1e-3f);
+        Assert.InRange(b.XMax * 200, right - 1e-3f, right + 8);
+        Assert.InRange((1 - b.YMax) * 100, top - 8, top + 1e-3f);
+        Assert.InRange((1 - b.YMin) * 100, bottom - 1e-3f, bottom + 8);
+    }
+
+    [Fact]
+    public void Content_texture_is_the_matching_part_of_the_whole_raster_with_a_transparent_edge()
+    {
+        var sprite = SvgSprite.FromText("fixture",
+            "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100'>" +
+            "<circle cx='60' cy='40' r='17.3' fill='#0a0' stroke='#123' stroke-width='3'/><rect x='100' y='55' width='31.5' height='20' fill='#f80'/></svg>");
+        var whole = sprite.GetTexture(300, 150);
+        var part = sprite.GetContentTexture(300, 150, out var region);
+        var (w, h, _, _) = _backend.Pixels.Textures[whole.Value];
+        var (pw, ph, _, _) = _backend.Pixels.Textures[part.Value];
+        Assert.True(pw < w / 2 && ph < h, $"{pw}x{ph} of {w}x{h}");
+        Assert.Equal(pw, region.Width * w, 0.01f);
+        Assert.Equal(ph, region.Height * h, 0.01f);
+        int x0 = (int)MathF.Round(region.XMin * w), y0 = (int)MathF.Round((1 - region.YMax) * h);
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            var p = _backend.Pixels.PixelAt(whole, x, y);
+            bool inside = x >= x0 && x < x0 + pw && y >= y0 && y < y0 + ph;
+            bool edge = inside && (x == x0 || y == y0 || x == x0 + pw - 1 || y == y0 + ph - 1);
+            if (!inside || edge) Assert.Equal(0, p.A);
+            if (inside) Assert.Equal(p, _backend.Pixels.PixelAt(part, x - x0, y - y0));
+        }
+        // The same size again costs nothing; hit tests still read the whole picture.
+        int created = _backend.Pixels.Created;
+        Assert.Equal(part, sprite.GetContentTexture(302, 151, out _));
+        Assert.Equal(created, _backend.Pixels.Created);
+        Assert.Equal(1f, sprite.AlphaAt(new Vector2(0.3f, 0.4f)));
+        Assert.Equal(0f, sprite.AlphaAt(new Vector2(0.1f, 0.9f)));
+    }
+
+    [Fact]
+    public void Art_without_transparent_margins_or_content_uses_the_whole_texture_or_none()
+    {
+        var full = SvgSprite.FromText("full", "<svg xmlns='http://www.w3.org/2000/svg' width='20' height='10'><rect width='20' height='10' fill='#00f'/></svg>");
+        var id = full.GetContentTexture(40, 20, out var region);
+        Assert.Equal(Sprite.Whole, region);
+        Assert.Equal(id, full.GetTexture(40, 20));
+        Assert.Equal(1, full.CachedSizeCount);
+
+        var empty = SvgSprite.FromText("outside", "<svg xmlns='http://www.w3.org/2000/svg' width='20' height='10'><rect x='30' width='5' height='5'/></svg>");
+        int created = _backend.Pixels.Created;
+        Assert.Equal(TextureId.White, empty.GetContentTexture(40, 20, out region));
+        Assert.Equal(0f, region.Width * region.Height);
+        Assert.Equal(created, _backend.Pixels.Created);
     }
 
     [Fact]
@@ -140,11 +206,15 @@ public sealed class SpriteTests : IDisposable
         ctx.End();
 
         var (tex, verts, _) = Assert.Single(_backend.Pixels.Draws);
-        // Bottom-left corner at world (0.5, 1.9): 100 px per unit at 1280 px tall, origin at the centre, y down.
-        Assert.Equal(new Vector2(360 + 50, 640 - 190), verts[0].Position, new Vector2Comparer(0.01f));
+        // The quad covers the red half only, mirrored to the right: its bottom-left corner sits at world (1.5 - a
+        // texel or two, 1.9), 100 px per unit at 1280 px tall, origin at the centre, y down; the top is the top.
+        Assert.InRange(verts[0].Position.X, 360 + 147, 360 + 150);
+        Assert.Equal(640 - 190, verts[0].Position.Y, 0.01f);
+        Assert.Equal(new Vector2(360 + 250, 640 - 290), verts[2].Position, new Vector2Comparer(0.01f));
         Assert.Equal(new Vector2(1, 1), verts[0].Uv);
+        Assert.Equal(new Vector2(0, 0), verts[2].Uv);
         Assert.Equal(128u, verts[0].Color >> 24);
-        Assert.InRange(_backend.Pixels.Textures[tex.Value].W, 200, 220);
+        Assert.InRange(_backend.Pixels.Textures[tex.Value].W, 100, 115);
     }
 
     [Fact]
@@ -164,7 +234,8 @@ public sealed class SpriteTests : IDisposable
         int small = DrawnWidth();
         ((HeadlessWindow)_backend.Window).Resize(1440, 2560);
         int large = DrawnWidth();
-        Assert.InRange(small, 200, 220);
-        Assert.InRange(large, 400, 440);
+        // Only the red half is drawn, so only it is rasterized.
+        Assert.InRange(small, 100, 115);
+        Assert.InRange(large, 2 * small - 4, 2 * small + 4);
     }
 }

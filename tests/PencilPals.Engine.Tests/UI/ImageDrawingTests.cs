@@ -7,7 +7,7 @@ using PencilPals.Engine.UI;
 
 namespace PencilPals.Engine.Tests.UI;
 
-/// <summary>What images send to the device: nine-slice geometry and the shine band.</summary>
+/// <summary>What images send to the device: the quad over the sprite's content, nine-slice geometry and the shine band.</summary>
 public sealed class ImageDrawingTests : IDisposable
 {
     private readonly PixelRecordingBackend _backend = new();
@@ -94,6 +94,69 @@ public sealed class ImageDrawingTests : IDisposable
         Assert.Equal(new[] { 590f, 620f, 680f, 690f }, ys, new FloatNear());
         var us = draw.Vertices.Select(v => v.Uv.X).Distinct().Order().ToArray();
         Assert.Equal(new[] { 0f, 0.2f, 0.8f, 1f }, us, new FloatNear());
+    }
+
+    [Theory]
+    // Content of the sprite (x, y, w, h as fractions, origin bottom-left); type, fill method, origin, amount;
+    // preserve aspect of a square sprite; the expected quad in window pixels (left, right, top, bottom) and its uvs.
+    [InlineData(0f, 0f, 1f, 1f, ImageType.Simple, FillMethod.Horizontal, 0, 1f, false, 260f, 460f, 590f, 690f, 0f, 1f, 0f, 1f)]
+    [InlineData(0f, 0f, 1f, 1f, ImageType.Filled, FillMethod.Vertical, 0, 0.3f, false, 260f, 460f, 660f, 690f, 0f, 1f, 0.7f, 1f)]
+    [InlineData(0f, 0f, 1f, 1f, ImageType.Filled, FillMethod.Horizontal, 1, 0.3f, false, 400f, 460f, 590f, 690f, 0.7f, 1f, 0f, 1f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.5f, ImageType.Simple, FillMethod.Horizontal, 0, 1f, false, 310f, 410f, 590f, 640f, 0f, 1f, 0f, 1f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.5f, ImageType.Filled, FillMethod.Vertical, 0, 1f, false, 310f, 410f, 590f, 640f, 0f, 1f, 0f, 1f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.5f, ImageType.Filled, FillMethod.Vertical, 0, 0.75f, false, 310f, 410f, 615f, 640f, 0f, 1f, 0.5f, 1f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.5f, ImageType.Filled, FillMethod.Vertical, 1, 0.25f, false, 310f, 410f, 590f, 615f, 0f, 1f, 0f, 0.5f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.5f, ImageType.Filled, FillMethod.Horizontal, 0, 0.5f, false, 310f, 360f, 590f, 640f, 0f, 0.5f, 0f, 1f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.5f, ImageType.Filled, FillMethod.Horizontal, 1, 0.6f, false, 340f, 410f, 590f, 640f, 0.3f, 1f, 0f, 1f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.5f, ImageType.Simple, FillMethod.Horizontal, 0, 1f, true, 335f, 385f, 590f, 640f, 0f, 1f, 0f, 1f)]
+    public void Quad_covers_only_the_shown_part_of_the_sprite_content(float cx, float cy, float cw, float ch, ImageType type, FillMethod method,
+        int origin, float amount, bool preserveAspect, float left, float right, float top, float bottom, float u0, float u1, float v0, float v1)
+    {
+        _image.Material = null;
+        _image.Sprite = new TestSprite(new Vector2(preserveAspect ? 100 : 200, 100), content: new Rect(cx, cy, cw, ch));
+        _image.Type = type;
+        _image.FillMethod = method;
+        _image.FillOrigin = origin;
+        _image.FillAmount = amount;
+        _image.PreserveAspect = preserveAspect;
+        Frame();
+
+        var draw = Assert.Single(_backend.Pixels.Draws);
+        Assert.Equal(TestSprite.ContentTexture, draw.Texture);
+        var near = new FloatNear();
+        var xs = draw.Vertices.Select(v => v.Position.X).Distinct(near).Order().ToArray();
+        var ys = draw.Vertices.Select(v => v.Position.Y).Distinct(near).Order().ToArray();
+        Assert.Equal(new[] { left, right, top, bottom }, xs.Concat(ys), near);
+        // Each corner keeps its texture coordinate: left and top edges at the smaller u and v.
+        foreach (var v in draw.Vertices)
+        {
+            Assert.Equal(near.Equals(v.Position.X, left) ? u0 : u1, v.Uv.X, near);
+            Assert.Equal(near.Equals(v.Position.Y, top) ? v0 : v1, v.Uv.Y, near);
+        }
+    }
+
+    [Fact]
+    public void A_fill_that_misses_the_content_draws_nothing_while_sliced_and_radial_images_use_the_whole_texture()
+    {
+        _image.Material = null;
+        _image.Sprite = new TestSprite(new Vector2(200, 100), content: new Rect(0.25f, 0.5f, 0.5f, 0.5f));
+        _image.Type = ImageType.Filled;
+        _image.FillMethod = FillMethod.Vertical;
+        _image.FillAmount = 0.4f;
+        Frame();
+        Assert.Empty(_backend.Pixels.Draws);
+
+        _image.FillMethod = FillMethod.Radial360;
+        Frame();
+        Assert.Equal(TestSprite.WholeTexture, Assert.Single(_backend.Pixels.Draws).Texture);
+
+        _image.Type = ImageType.Sliced;
+        _image.SliceBorder = new Vector4(10, 10, 10, 10);
+        Frame();
+        var sliced = Assert.Single(_backend.Pixels.Draws);
+        Assert.Equal(TestSprite.WholeTexture, sliced.Texture);
+        Assert.Equal(0f, sliced.Vertices.Min(v => v.Uv.X));
+        Assert.Equal(1f, sliced.Vertices.Max(v => v.Uv.Y));
     }
 
     private sealed class FloatNear : IEqualityComparer<float>

@@ -28,7 +28,7 @@ public sealed class ImageTests
 
         var points = new Vector2[8];
         var indices = new ushort[18];
-        int count = image.FillGeometry(points, indices, out int indexCount);
+        int count = image.RadialGeometry(points, indices, out int indexCount);
         float area = 0;
         for (int i = 0; i < indexCount; i += 3)
         {
@@ -38,28 +38,6 @@ public sealed class ImageTests
         // Sweeps that stop at a corner or edge midpoint cover exactly their share of the square.
         if (amount * 8 % 1 == 0) Assert.Equal(amount, area, 4);
         Assert.Equal(new Vector2(endX, endY), points[count - 1], new Media.Vector2Comparer(1e-3f));
-    }
-
-    [Theory]
-    [InlineData(FillMethod.Horizontal, 0, 0f, 0f, 0.3f, 1f)]
-    [InlineData(FillMethod.Horizontal, 1, 0.7f, 0f, 1f, 1f)]
-    [InlineData(FillMethod.Vertical, 0, 0f, 0f, 1f, 0.3f)]
-    [InlineData(FillMethod.Vertical, 1, 0f, 0.7f, 1f, 1f)]
-    public void Linear_fill_is_one_quad_from_its_origin(FillMethod method, int origin, float x0, float y0, float x1, float y1)
-    {
-        using var ui = new UiScene();
-        var image = ui.ImageAt("Fill", Vector2.Zero, new Vector2(100, 100));
-        image.Type = ImageType.Filled;
-        image.FillMethod = method;
-        image.FillOrigin = origin;
-        image.FillAmount = 0.3f;
-        var points = new Vector2[8];
-        int count = image.FillGeometry(points, new ushort[18], out _);
-        var min = points.Take(count).Aggregate(Vector2.Min);
-        var max = points.Take(count).Aggregate(Vector2.Max);
-        var near = new Media.Vector2Comparer(1e-4f);
-        Assert.Equal(new Vector2(x0, y0), min, near);
-        Assert.Equal(new Vector2(x1, y1), max, near);
     }
 
     [Fact]
