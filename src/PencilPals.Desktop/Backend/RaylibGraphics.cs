@@ -16,8 +16,14 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     private readonly Dictionary<int, Texture2D> _textures = new();
     private int _nextTexture = 1;
     private bool _drawing;
+    private double _coveredPixels;
 
     public RaylibGraphics(RaylibWindow window) => _window = window;
+
+    /// <summary>Device draw calls since the frame began.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Area of the triangles drawn since the frame began, in screens (overlaps count again, clipping is ignored).</summary>
+    public double ScreensCovered => _coveredPixels / Math.Max(1.0, (double)_window.Width * _window.Height);
 
     public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false)
     {
@@ -80,6 +86,8 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public void BeginFrame(EngineColor clear)
     {
+        DrawCalls = 0;
+        _coveredPixels = 0;
         EnsureDrawing();
         ClearBackground(new Color((byte)(clear.R * 255f + 0.5f), (byte)(clear.G * 255f + 0.5f), (byte)(clear.B * 255f + 0.5f), (byte)255));
     }
@@ -133,6 +141,14 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        DrawCalls++;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = vertices[indices[i]].Position;
+            var ab = vertices[indices[i + 1]].Position - a;
+            var ac = vertices[indices[i + 2]].Position - a;
+            _coveredPixels += MathF.Abs(ab.X * ac.Y - ab.Y * ac.X) * 0.5;
+        }
     }
 
     /// <summary>Sends what is batched to the GPU; the frame stays open until <see cref="Present"/>.</summary>
