@@ -48,8 +48,9 @@ public static class GameSceneBuilder
         FrameRenderer.BackgroundColor = new Color(0.96f, 0.94f, 0.88f);
         var managers = new GameObject("Managers");
         var store = BuildData(managers.Transform);
+        yield return 0.05f;
         BuildServices(managers.Transform);
-        yield return 0.2f;
+        yield return 0.1f;
 
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -62,14 +63,24 @@ public static class GameSceneBuilder
 
         var cmObject = new GameObject("CanvasManager", managers.Transform, active: false);
         var cm = cmObject.AddComponent<CanvasManager>();
+        yield return 0.15f;
 
-        BuildScreens(canvas, cm);
-        yield return 0.6f;
-        BuildPopups(canvas, cm);
+        foreach (var done in Steps(BuildScreens(canvas, cm))) yield return 0.15f + 0.45f * done;
+        foreach (var done in Steps(BuildPopups(canvas, cm))) yield return 0.6f + 0.3f * done;
         store.coinEffect = CoinEffectView.Build(canvas);
-        yield return 0.9f;
+        yield return 0.95f;
         cmObject.SetActive(true);
         yield return 1f;
+    }
+
+    // Runs one step per frame, reporting the share done, so that no frame of the build is long.
+    private static IEnumerable<float> Steps(Action[] steps)
+    {
+        for (int i = 0; i < steps.Length; i++)
+        {
+            steps[i]();
+            yield return (i + 1f) / steps.Length;
+        }
     }
 
     private static DynamicDataManager BuildData(RectTransform parent)
@@ -99,45 +110,72 @@ public static class GameSceneBuilder
     }
 
     // Panels in drawing order, back to front; each owner's view builder sets its controller.
-    private static void BuildScreens(RectTransform canvas, CanvasManager cm)
+    private static Action[] BuildScreens(RectTransform canvas, CanvasManager cm)
     {
         var play = Stretch(canvas, "GamePlayPanel", active: false);
         cm.GamePlayPanel = play.GameObject;
-        LevelCompleteView.Build(play, canvas, cm);
-        HomePanelView.Build(canvas, cm);
-        PlayHeaderView.Build(play, cm.HomePanel.Transform, cm);
-        GamePlayView.Build(play, cm.Transform.Parent!, cm);
-        cm.HomePanel.ButtonRemoveAds = cm.NoAds;
-        SelectLevelView.Build(canvas, cm);
-        cm.SkinPanel = SkinPanelView.Build(canvas, cm);
-        cm.DecoPanel = DecoPanelView.Build(canvas, cm);
-        cm.EventPanel = EventPanelView.Build(canvas, cm);
-        cm.ShopPanel = ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm);
-        cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
-        TutorialView.Build(cm.TutorialPanel.Transform);
-        cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
-        cm.ChallengeClearPanel = ChallengeClearPanelView.Build(canvas);
+        return
+        [
+            () => LevelCompleteView.Build(play, canvas, cm),
+            () => HomePanelView.Build(canvas, cm),
+            () => PlayHeaderView.Build(play, cm.HomePanel.Transform, cm),
+            () =>
+            {
+                GamePlayView.Build(play, cm.Transform.Parent!, cm);
+                cm.HomePanel.ButtonRemoveAds = cm.NoAds;
+            },
+            () => SelectLevelView.Build(canvas, cm),
+            () => cm.SkinPanel = SkinPanelView.Build(canvas, cm),
+            () => cm.DecoPanel = DecoPanelView.Build(canvas, cm),
+            () => cm.EventPanel = EventPanelView.Build(canvas, cm),
+            () => cm.ShopPanel = ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm),
+            () =>
+            {
+                cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
+                TutorialView.Build(cm.TutorialPanel.Transform);
+                cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
+                cm.ChallengeClearPanel = ChallengeClearPanelView.Build(canvas);
+            },
+        ];
     }
 
     // Popups above every panel, in the order they may stack; the policy popup covers everything.
-    private static void BuildPopups(RectTransform canvas, CanvasManager cm)
+    private static Action[] BuildPopups(RectTransform canvas, CanvasManager cm)
     {
         var small = new Vector2(560, 600);
-        SettingPopupView.Build(canvas, cm);
-        LanguagePopupView.Build(canvas, cm);
-        RatePopupView.Build(canvas, cm);
-        cm.DailyGiftPopup = DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 940)));
-        cm.challengePopup = ChallengePopupView.Build(Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860)));
-        cm.challenegeLevelPopup = ChallengeLevelPopupView.Build(Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", new Vector2(600, 700)));
-        cm.rewardInfoPopup = RewardInfoPopupView.Build(Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small));
-        cm.spinPopup = SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860)));
-        cm.spinUnlockPopup = SpinUnlockPopupView.Build(Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "LuckySpin", small));
-        cm.eventPassPopup = EventPassPopupView.Build(Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small));
-        MessagePopupView.BuildAll(canvas, cm);
-        FacebookPopupView.Build(canvas, cm);
-        cm.RemoveAdsPopup = RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small));
-        cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
-        cm.policyPopup = PolicyPopupView.Build(canvas);
+        return
+        [
+            () =>
+            {
+                SettingPopupView.Build(canvas, cm);
+                LanguagePopupView.Build(canvas, cm);
+                RatePopupView.Build(canvas, cm);
+            },
+            () => cm.DailyGiftPopup = DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 940))),
+            () => cm.challengePopup = ChallengePopupView.Build(Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860))),
+            () =>
+            {
+                cm.challenegeLevelPopup = ChallengeLevelPopupView.Build(Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", new Vector2(600, 700)));
+                cm.rewardInfoPopup = RewardInfoPopupView.Build(Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small));
+            },
+            () => cm.spinPopup = SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860))),
+            () =>
+            {
+                cm.spinUnlockPopup = SpinUnlockPopupView.Build(Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "LuckySpin", small));
+                cm.eventPassPopup = EventPassPopupView.Build(Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small));
+            },
+            () =>
+            {
+                MessagePopupView.BuildAll(canvas, cm);
+                FacebookPopupView.Build(canvas, cm);
+            },
+            () =>
+            {
+                cm.RemoveAdsPopup = RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small));
+                cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
+                cm.policyPopup = PolicyPopupView.Build(canvas);
+            },
+        ];
     }
 
     // A popup with its title and close button; each owner's view fills the body.

@@ -85,6 +85,34 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.Equal("https://play.google.com", UrlOpener.StorePageHost);
     }
 
+    [Fact]
+    public void GameSceneIsBuiltWhileTheBarFillsSoHomeFollowsTheFirstHalf()
+    {
+        Device.LanguageOverride = "en-US";
+        Device.RegionOverride = "US";
+        Network.ReachabilityOverride = NetworkReachability.NotReachable;
+        GameFixture.SeenToday();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(0);
+        _host.StepUntil(() => SceneManager.ActiveScene.Name == LoadingSceneBuilder.SceneName, 5f, "the loading scene");
+
+        var shown = new List<float>();
+        _host.StepUntil(() =>
+        {
+            shown.Add(Bar.FillAmount);
+            return Bar.FillAmount >= 0.5f;
+        }, 5f, "the bar's first half");
+        Assert.InRange(shown.Count * HeadlessHost.FrameTime, LoadingSceneManager.FirstHalfDuration - 0.05f, LoadingSceneManager.FirstHalfDuration + 0.1f);
+        Assert.Equal(shown.Order(), shown);
+        Assert.True(shown.Distinct().Count() > 60, "the bar moves on every frame of its first half");
+
+        // Nothing is left to build: the game scene takes over at once and opens on home.
+        _host.Frames(2);
+        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
+        _host.Frames(3);
+        Assert.True(CanvasManager.Ins.HomePanel.IsShowing && CanvasManager.Ins.HomePanel.IsHome);
+    }
+
     // A build that reports full progress on every step until released.
     private static IEnumerable<float> Stall(Func<bool> released)
     {

@@ -8,8 +8,8 @@ using PencilPals.Game.Scenes;
 namespace PencilPals.Game.Screens.Loading;
 
 /// <summary>
-/// The loading scene: the bar fills to half in a fixed animation, then follows the real progress of
-/// building "GameScene", which replaces this scene when done.
+/// The loading scene: the bar fills to half in a fixed animation while "GameScene" builds, then follows
+/// the build's remaining progress; the built scene replaces this one once both are done.
 /// </summary>
 public sealed class LoadingSceneManager : Behaviour
 {
@@ -31,6 +31,9 @@ public sealed class LoadingSceneManager : Behaviour
 
     private IEnumerator CRLoading()
     {
+        // "GameScene" builds a step per frame while the first half fills, and replaces this scene no sooner.
+        var load = SceneManager.LoadSceneAsync(GameSceneBuilder.SceneName);
+        load.AllowSceneActivation = false;
         float w = 0f;
         var fill = Tween.To(() => w, value =>
         {
@@ -39,7 +42,7 @@ public sealed class LoadingSceneManager : Behaviour
         }, 0.5f, FirstHalfDuration).SetLink(GameObject);
         yield return fill.WaitForCompletion();
 
-        var load = SceneManager.LoadSceneAsync(GameSceneBuilder.SceneName);
+        load.AllowSceneActivation = true;
         while (!load.IsDone)
         {
             Show(load.Progress * 0.5f + 0.5f, load.Progress * 50f + 50f);
