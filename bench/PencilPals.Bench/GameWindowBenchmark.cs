@@ -25,16 +25,23 @@ public static class GameWindowBenchmark
         var dataDir = GameSession.TempDataDirectory();
         try
         {
+            var content = Path.Combine(AppContext.BaseDirectory, "content");
+            // As the desktop program starts: the warm-up runs while the window opens.
+            var warmup = Warmup.Start(content);
             using var backend = new RaylibBackend(new RaylibWindowSettings { Width = 720, Height = 1280 });
+            warmup.Wait();
             using var host = new EngineHost(backend, new RealClock(),
-                new HostOptions(dataDir, Path.Combine(AppContext.BaseDirectory, "content"), Seed: 1));
+                new HostOptions(dataDir, content, Seed: 1));
             GameSession.ReturningPlayer(12);
             SceneCatalog.RegisterAll();
             SceneManager.LoadScene(0);
             var launch = Stopwatch.StartNew();
-            while (!GameSession.HomeUsable())
+            // Usable once a frame that began with the home screen ready has drawn it and left it still.
+            for (bool ready = false; !ready;)
             {
+                bool before = GameSession.HomeUsable();
                 Frame(host, backend);
+                ready = before && GameSession.HomeUsable();
                 if (launch.Elapsed.TotalSeconds > 30) throw new TimeoutException("home was not usable within 30 s");
             }
             double fromStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

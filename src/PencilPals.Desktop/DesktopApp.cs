@@ -65,6 +65,9 @@ public static class DesktopApp
             Console.Error.WriteLine($"PencilPals: {e.Message}");
             return Program.UsageError;
         }
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        // The libraries' first-use costs are paid while the window opens rather than in the first frames.
+        var warmup = Warmup.Start(content);
         RaylibBackend backend;
         try
         {
@@ -75,6 +78,7 @@ public static class DesktopApp
             Console.Error.WriteLine($"PencilPals: {e.Message}");
             return 1;
         }
+        warmup.Wait();
 
         Device.LanguageOverride = options.Language;
         Device.RegionOverride = options.Region;
@@ -90,7 +94,7 @@ public static class DesktopApp
         }
         using (backend)
         using (var host = new EngineHost(platform, new RealClock(),
-                   new HostOptions(dataDir, Path.Combine(AppContext.BaseDirectory, "content"), options.Seed)))
+                   new HostOptions(dataDir, content, options.Seed)))
         {
             SceneCatalog.RegisterAll();
             DesktopScenes.Register();

@@ -1,0 +1,92 @@
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Services;
+using PencilPals.Engine.UI;
+
+namespace PencilPals.Engine.Hosting;
+
+/// <summary>
+/// Pays the libraries' first-use costs (loading native code, compiling their managed code) on background
+/// threads, so that the first frames do not: vector art, text, JSON and the SQLite store. A program starts it
+/// first thing, opens its window meanwhile, and waits for it before making the <see cref="EngineHost"/>.
+/// Nothing it does touches the engine's state.
+/// </summary>
+public static class Warmup
+{
+    // Every kind of element and paint the packaged art uses, so parsing and drawing it meets no cold path.
+    private const string Sample = """
+        <svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="64" height="64" viewBox="0 0 64 64" data-pivot="0.5 0.5">
+          <defs>
+            <linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#FFD9A8"/><stop offset="1" stop-color="#FFB8D2" stop-opacity="0.5"/></linearGradient>
+            <radialGradient id="r" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></radialGradient>
+            <clipPath id="c"><circle cx="32" cy="32" r="30"/></clipPath>
+            <path id="p" d="M0,-4 L1,-1 L4,-1 L2,1 L3,4 L0,2 L-3,4 L-2,1 L-4,-1 L-1,-1 Z"/>
+          </defs>
+          <rect x="0" y="0" width="64" height="64" rx="6" fill="url(#g)" stroke="none"/>
+          <g clip-path="url(#c)" transform="translate(2 2) rotate(10 32 32) scale(0.9)" opacity="0.8">
+            <circle cx="20" cy="20" r="8" fill="url(#r)" stroke="#333" stroke-width="2"/>
+            <ellipse cx="44" cy="20" rx="10" ry="6" fill="#4A90E2" fill-opacity="0.7"/>
+            <polygon points="10,50 20,40 30,50" fill="#7ED321" stroke-linejoin="round"/>
+            <polyline points="34,50 44,40 54,50" fill="none" stroke="#D0021B" stroke-width="3" stroke-linecap="round"/>
+            <path d="M8,30 C16,22 24,38 32,30 S48,22 56,30 Q60,34 56,38 A6,6 0 0 1 44,38 Z" fill="#F5A623" fill-rule="evenodd"/>
+            <use xlink:href="#p" href="#p" x="32" y="56" fill="#fff"/>
+          </g>
+        </svg>
+        """;
+
+    /// <summary>Starts the work; <paramref name="contentDirectory"/> is searched for a font to open. The task never fails.</summary>
+    public static Task Start(string contentDirectory) =>
+        Task.WhenAll(Run(Art), Run(() => Text(contentDirectory)), Run(Data));
+
+    private static Task Run(Action job) => Task.Run(() =>
+    {
+        try
+        {
+            job();
+        }
+        catch (Exception e)
+        {
+            // Only speed is lost: the same code runs again, and reports its own errors, when the game uses it.
+            Log.Warning($"Warm-up step failed: {e.Message}");
+        }
+    });
+
+    private static void Art()
+    {
+        var sprite = SvgSprite.FromText("warmup", Sample);
+        sprite.Rasterize(96, 96);
+        sprite.Dispose();
+    }
+
+    private static void Text(string contentDirectory)
+    {
+        var fonts = Path.Combine(contentDirectory, "fonts");
+        var file = Directory.Exists(fonts) ? Directory.EnumerateFiles(fonts, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault() : null;
+        var typeface = file != null ? Font.FromFile(file).Typeface : SkiaSharp.SKTypeface.Default;
+        using var layout = new TextLayout();
+        var style = new TextStyle(32f, null, Bold: false, Italic: false);
+        var runs = new List<TextRun>();
+        RichText.Parse("Level <size=40>12</size> 100%", style, rich: true, runs);
+        layout.Build(typeface, runs, style, 400f, 1f);
+        layout.Align(400f, 0.5f);
+        var pixels = new byte[128 * 64 * 4];
+        TextRasterizer.Render(layout, 128, 64, 0f, 0f, 0f, Color.White, Color.Black, 2f, pixels);
+    }
+
+    private sealed class Record
+    {
+        public int Number { get; set; }
+        public string Name = "";
+        public List<float> Values = new();
+        public Dictionary<string, int> Map = new();
+    }
+
+    private static void Data()
+    {
+        var record = JsonUtility.FromJson<Record>("""{"Number":1,"Name":"a","Values":[0.5],"Map":{"_keys":["k"],"_values":[2]}}""");
+        JsonUtility.ToJson(record);
+        using var store = PrefsStore.OpenInMemory();
+        store.SetInt("warmup", record.Number);
+        store.GetInt("warmup");
+    }
+}
