@@ -4,7 +4,11 @@ using static Raylib_cs.Raylib;
 
 namespace PencilPals.Desktop.Backend;
 
-/// <summary>The raylib window: resizable, high-DPI aware, 4x multisampled, F11 for full screen.</summary>
+/// <summary>
+/// The raylib window: resizable, high-DPI aware, F11 for full screen. No multisampling: the art comes
+/// antialiased from its rasterizer and the drawn line from its texture, and multisampled targets would
+/// cost four times the frame memory and fill on software drivers.
+/// </summary>
 public sealed class RaylibWindow : IWindow, IDisposable
 {
     public const string Title = "PencilPals";
@@ -13,7 +17,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     public RaylibWindow(RaylibWindowSettings settings)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);

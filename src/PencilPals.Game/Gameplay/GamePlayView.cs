@@ -22,6 +22,7 @@ public static class GamePlayView
     public const string HandSprite = "art/hand/pointer";
     public const string WinClip = "win";
     public const float StrokeWidth = 0.12f;
+    public const string StrokeSprite = "art/ui/stroke";
     public const int StrokeRoundness = 8;
     private static readonly Color Pencil = Color.FromHex("#3d2b1f");
     private static readonly Color EventPencil = Color.FromHex("#c0392b");
@@ -47,8 +48,9 @@ public static class GamePlayView
         player.line.StartWidth = player.line.EndWidth = StrokeWidth;
         player.line.NumCornerVertices = StrokeRoundness;
         player.line.NumCapVertices = StrokeRoundness;
-        player.normalLine = new Material("Stroke");
-        player.eventLine = new Material("EventStroke");
+        // The line's texture fades out at both sides, which smooths its outline.
+        player.normalLine = new Material("Stroke") { MainTexture = Sprites.Get(StrokeSprite) };
+        player.eventLine = new Material("EventStroke") { MainTexture = Sprites.Get(StrokeSprite) };
         player.normalLineColor = Gradient.Between(Pencil, Pencil);
         player.eventLineColor = Gradient.Between(EventPencil, Color.FromHex("#27ae60"));
         player.drawEffect = EffectLooks.DrawTrail(ui);
