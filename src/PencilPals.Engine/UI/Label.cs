@@ -36,7 +36,6 @@ public sealed class Label : Graphic
     private IGraphicsDevice? _device;
     private TextureId _texture;
     private int _textureWidth, _textureHeight;
-    private byte[] _pixels = Array.Empty<byte>();
     private Rect _quad;
 
     private void Set<T>(ref T field, T value)
@@ -118,8 +117,10 @@ public sealed class Label : Graphic
         _layout.Align(boxWidth, fractions.X);
         float top = (boxHeight - _layout.Height) * fractions.Y;
         float xMin = float.MaxValue, xMax = float.MinValue;
-        foreach (var line in _layout.Lines)
+        var lines = _layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.Width <= 0) continue;
             xMin = MathF.Min(xMin, line.X);
             xMax = MathF.Max(xMax, line.X + line.Width);
@@ -129,15 +130,14 @@ public sealed class Label : Graphic
         float ox = MathF.Floor(xMin - pad), oy = MathF.Floor(top - pad);
         int width = Math.Clamp((int)MathF.Ceiling(xMax + pad - ox), 1, 4096);
         int height = Math.Clamp((int)MathF.Ceiling(top + _layout.Height + pad - oy), 1, 4096);
-        if (_pixels.Length != width * height * 4) _pixels = new byte[width * height * 4];
-        TextRasterizer.Render(_layout, width, height, ox, oy, top, fill, _outlineColor, _outlineWidth * scale, _pixels);
+        var pixels = TextRasterizer.Render(_layout, width, height, ox, oy, top, fill, _outlineColor, _outlineWidth * scale);
 
-        if (_device == device && _textureWidth == width && _textureHeight == height) device.UpdateTexture(_texture, _pixels);
+        if (_device == device && _textureWidth == width && _textureHeight == height) device.UpdateTexture(_texture, pixels);
         else
         {
             ReleaseTexture();
             _device = device;
-            _texture = device.CreateTexture(width, height, _pixels);
+            _texture = device.CreateTexture(width, height, pixels);
             _textureWidth = width;
             _textureHeight = height;
         }
@@ -165,9 +165,10 @@ public sealed class Label : Graphic
         {
             float limit = boxHeight * scale + 0.5f, used = 0;
             int keep = 0;
-            foreach (var line in layout.Lines)
+            var lines = layout.Lines;
+            for (int i = 0; i < lines.Count; i++)
             {
-                used += line.Height;
+                used += lines[i].Height;
                 if (used > limit && keep > 0) break;
                 keep++;
             }

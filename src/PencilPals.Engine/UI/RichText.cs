@@ -16,6 +16,10 @@ internal static class RichText
         ["grey"] = new Color(0.5f, 0.5f, 0.5f), ["gray"] = new Color(0.5f, 0.5f, 0.5f),
     };
 
+    // Reused by every parse (labels are painted on one thread at a time, tests may use several).
+    [ThreadStatic] private static Stack<float>? SizeStack;
+    [ThreadStatic] private static Stack<Color?>? ColorStack;
+
     internal static void Parse(string text, TextStyle baseStyle, bool rich, List<TextRun> into)
     {
         into.Clear();
@@ -24,8 +28,10 @@ internal static class RichText
             if (text.Length > 0) into.Add(new TextRun(text, baseStyle));
             return;
         }
-        var sizes = new Stack<float>();
-        var colors = new Stack<Color?>();
+        var sizes = SizeStack ??= new Stack<float>();
+        var colors = ColorStack ??= new Stack<Color?>();
+        sizes.Clear();
+        colors.Clear();
         int bold = 0, italic = 0;
         var style = baseStyle;
         int runStart = 0, i = 0;

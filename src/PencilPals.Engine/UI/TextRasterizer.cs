@@ -6,39 +6,88 @@ namespace PencilPals.Engine.UI;
 /// <summary>Paints a laid-out text block into straight-alpha RGBA pixels: outlines first, then the fill on top.</summary>
 internal static class TextRasterizer
 {
+    // Larger scratch surfaces are let go after use rather than held for the rest of the run.
+    private const int KeepBytes = 1024 * 1024 * 4;
+
+    // One scratch surface, paint and pixel buffer per thread, grown as needed: repainting a label (a counter
+    // that changes every frame) then makes no new bitmap or buffer.
+    [ThreadStatic] private static SKBitmap? Scratch;
+    [ThreadStatic] private static SKCanvas? ScratchCanvas;
+    [ThreadStatic] private static SKPaint? ScratchPaint;
+    [ThreadStatic] private static byte[]? Pixels;
+
     /// <summary>
-    /// Renders into <paramref name="pixels"/> (width × height × 4). (<paramref name="originX"/>, <paramref name="originY"/>)
-    /// is the bitmap's top-left corner in the text box's coordinates (x right, y down, in pixels).
+    /// Renders a width × height block and returns its pixels, valid until the next call on this thread.
+    /// (<paramref name="originX"/>, <paramref name="originY"/>) is the bitmap's top-left corner in the text box's
+    /// coordinates (x right, y down, in pixels).
     /// </summary>
-    internal static void Render(TextLayout layout, int width, int height, float originX, float originY, float blockTop,
-        Color fill, Color outline, float outlineWidth, byte[] pixels)
+    internal static ReadOnlySpan<byte> Render(TextLayout layout, int width, int height, float originX, float originY, float blockTop,
+        Color fill, Color outline, float outlineWidth)
     {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { IsAntialias = true })
+        var canvas = CanvasFor(width, height);
+        var paint = ScratchPaint ??= new SKPaint();
+        paint.Reset();
+        paint.IsAntialias = true;
+        canvas.Save();
+        canvas.ClipRect(new SKRect(0, 0, width, height));
+        canvas.Clear(SKColors.Transparent);
+        if (outlineWidth > 0)
         {
-            canvas.Clear(SKColors.Transparent);
-            if (outlineWidth > 0)
-            {
-                paint.Style = SKPaintStyle.Stroke;
-                paint.StrokeWidth = outlineWidth * 2f;
-                paint.StrokeJoin = SKStrokeJoin.Round;
-                paint.Color = ToSk(outline);
-                DrawPieces(canvas, paint, layout, originX, originY, blockTop, null);
-            }
-            paint.Style = SKPaintStyle.Fill;
-            DrawPieces(canvas, paint, layout, originX, originY, blockTop, fill);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = outlineWidth * 2f;
+            paint.StrokeJoin = SKStrokeJoin.Round;
+            paint.Color = ToSk(outline);
+            DrawPieces(canvas, paint, layout, originX, originY, blockTop, null);
         }
-        Unpremultiply(bitmap.GetPixelSpan(), pixels);
+        paint.Style = SKPaintStyle.Fill;
+        DrawPieces(canvas, paint, layout, originX, originY, blockTop, fill);
+        canvas.Restore();
+
+        int bytes = width * height * 4;
+        if (Pixels == null || Pixels.Length < bytes) Pixels = new byte[bytes];
+        var into = Pixels.AsSpan(0, bytes);
+        var source = Scratch!.GetPixelSpan();
+        int rowBytes = Scratch.RowBytes;
+        for (int y = 0; y < height; y++) Unpremultiply(source.Slice(y * rowBytes, width * 4), into.Slice(y * width * 4, width * 4));
+        if (bytes > KeepBytes) Release();
+        return into;
+    }
+
+    private static SKCanvas CanvasFor(int width, int height)
+    {
+        if (Scratch != null && Scratch.Width >= width && Scratch.Height >= height) return ScratchCanvas!;
+        int w = Math.Max(width, Scratch?.Width ?? 0), h = Math.Max(height, Scratch?.Height ?? 0);
+        ReleaseSurface();
+        Scratch = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        ScratchCanvas = new SKCanvas(Scratch);
+        return ScratchCanvas;
+    }
+
+    private static void Release()
+    {
+        ReleaseSurface();
+        Pixels = null;
+    }
+
+    private static void ReleaseSurface()
+    {
+        ScratchCanvas?.Dispose();
+        Scratch?.Dispose();
+        ScratchCanvas = null;
+        Scratch = null;
     }
 
     private static void DrawPieces(SKCanvas canvas, SKPaint paint, TextLayout layout, float ox, float oy, float top, Color? fill)
     {
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             float y = top + line.Baseline - oy;
-            foreach (var piece in line.Pieces)
+            var pieces = line.Pieces;
+            for (int p = 0; p < pieces.Count; p++)
             {
+                var piece = pieces[p];
                 if (fill is { } f) paint.Color = ToSk(piece.Style.Color ?? f);
                 canvas.DrawText(piece.Text, line.X + piece.X - ox, y, SKTextAlign.Left, layout.FontFor(piece.Style), paint);
             }
@@ -51,7 +100,7 @@ internal static class TextRasterizer
         return new SKColor(B(c.R), B(c.G), B(c.B), B(c.A));
     }
 
-    private static void Unpremultiply(ReadOnlySpan<byte> source, byte[] into)
+    private static void Unpremultiply(ReadOnlySpan<byte> source, Span<byte> into)
     {
         for (int i = 0; i + 3 < source.Length; i += 4)
         {

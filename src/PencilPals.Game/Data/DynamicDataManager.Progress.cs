@@ -11,12 +11,14 @@ public partial class DynamicDataManager
     /// With <paramref name="playEffect"/> the coins fly from <paramref name="startPos"/> and the balance is
     /// announced when they arrive.
     /// </summary>
+    private Action? _announceCoin;
+
     public void GetCoin(int num, bool playEffect, Vector3 startPos = default)
     {
         numCoin += num;
         PlayerPrefs.SetInt(ProgressKeys.NumCoin, numCoin);
         if (playEffect && coinEffect != null)
-            coinEffect.PlayEffect(() => OnCoinNumChange?.Invoke(numCoin), startPos, false, EffectCoinNum);
+            coinEffect.PlayEffect(_announceCoin ??= () => OnCoinNumChange?.Invoke(numCoin), startPos, false, EffectCoinNum);
         else
         {
             if (playEffect) Log.Warning("GetCoin: no coin effect is set; the balance is announced at once.");

@@ -3,6 +3,10 @@ namespace PencilPals.Engine.Media.Skeleton;
 /// <summary>A posable instance of <see cref="SkeletonData"/>: bones with world transforms and slots with attachments.</summary>
 public sealed class Skeleton
 {
+    // Arrays behind the read-only views, so the per-frame loops enumerate without allocating.
+    private readonly Bone[] _bones;
+    private readonly Slot[] _slots;
+
     public Skeleton(SkeletonData data)
     {
         Data = data;
@@ -12,16 +16,16 @@ public sealed class Skeleton
             var b = data.Bones[i];
             bones[i] = new Bone(b, b.Parent == null ? null : bones[b.Parent.Index]);
         }
-        Bones = bones;
-        Slots = data.Slots.Select(s => new Slot(s, this)).ToArray();
+        _bones = bones;
+        _slots = data.Slots.Select(s => new Slot(s, this)).ToArray();
         UpdateWorldTransform();
     }
 
     public SkeletonData Data { get; }
     /// <summary>Parents come before their children.</summary>
-    public IReadOnlyList<Bone> Bones { get; }
+    public IReadOnlyList<Bone> Bones => _bones;
     /// <summary>In draw order.</summary>
-    public IReadOnlyList<Slot> Slots { get; }
+    public IReadOnlyList<Slot> Slots => _slots;
 
     public Bone? FindBone(string name) => Bones.FirstOrDefault(b => b.Data.Name == name);
     public Slot? FindSlot(string name) => Slots.FirstOrDefault(s => s.Data.Name == name);
@@ -37,16 +41,16 @@ public sealed class Skeleton
     public void SetToSetupPose()
     {
         SetBonesToSetupPose();
-        foreach (var slot in Slots) slot.SetToSetupPose();
+        foreach (var slot in _slots) slot.SetToSetupPose();
     }
 
     public void SetBonesToSetupPose()
     {
-        foreach (var bone in Bones) bone.SetToSetupPose();
+        foreach (var bone in _bones) bone.SetToSetupPose();
     }
 
     public void UpdateWorldTransform()
     {
-        foreach (var bone in Bones) bone.UpdateWorld();
+        foreach (var bone in _bones) bone.UpdateWorld();
     }
 }

@@ -74,8 +74,10 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
         if (_skeleton == null) return;
         var toWorld = Matrix3x2.CreateScale(UnitScale) * Transform.LocalToWorld;
         Span<Vector2> c = stackalloc Vector2[4];
-        foreach (var slot in _skeleton.Slots)
+        var slots = _skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             var attachment = slot.Attachment;
             if (attachment == null) continue;
             if (!_pictures.TryGetValue(attachment, out var sprite)) _pictures[attachment] = sprite = Resolve(attachment);

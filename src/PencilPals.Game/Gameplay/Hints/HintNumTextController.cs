@@ -49,7 +49,7 @@ public class HintNumTextController : Behaviour
         }
         Tween.Kill(this);
         int shown = int.TryParse(NumText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : num;
-        Tween.To(() => shown, v => { shown = v; NumText.Text = Decimal(v); }, num, CountTime).SetEase(Ease.Linear).SetId(this);
+        Tween.To(() => shown, v => { shown = v; NumText.Text = Decimal(v); }, num, CountTime).SetEase(Ease.Linear).SetId(this).SetRecyclable();
     }
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);

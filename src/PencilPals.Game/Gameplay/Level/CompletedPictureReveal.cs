@@ -1,5 +1,6 @@
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Tweening;
+using PencilPals.Engine.UI;
 
 namespace PencilPals.Game.Gameplay.Level;
 
@@ -26,9 +27,12 @@ public class CompletedPictureReveal : Behaviour
         }
         if (!_armed) return;
         _shown = true;
-        var after = level.afterGroup;
-        Tween.To(() => after.Alpha, a => after.Alpha = a, 1f, FadeTime).SetEase(Ease.Linear).SetId(after.GameObject);
+        Reveal(level.afterGroup);
     }
+
+    // Its own method: a lambda capturing a local of Update would allocate its closure on every frame.
+    private static void Reveal(CanvasGroup after) =>
+        Tween.To(() => after.Alpha, a => after.Alpha = a, 1f, FadeTime).SetEase(Ease.Linear).SetId(after.GameObject);
 
     protected override void OnDestroy()
     {

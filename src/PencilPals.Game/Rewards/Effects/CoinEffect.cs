@@ -10,7 +10,8 @@ namespace PencilPals.Game.Rewards.Effects;
 
 /// <summary>
 /// Bursts of coin or token icons that spring out where they were won and fly to their counter. Icons are
-/// pooled so a burst creates nothing unless more icons fly at once than the pool holds.
+/// pooled so a burst creates nothing unless more icons fly at once than the pool holds; their tweens go back
+/// to the engine's pool and each icon's landing callback is made once.
 /// </summary>
 public class CoinEffect : Behaviour, ICoinFlyEffect
 {
@@ -52,6 +53,8 @@ public class CoinEffect : Behaviour, ICoinFlyEffect
     public List<RectTransform> tokenPool = new();
     public bool IsPreRun;
     public bool IsStartTurnOff;
+
+    private readonly Dictionary<RectTransform, Action> _landed = new();
 
     protected override void Awake() => Ins = this;
 
@@ -118,11 +121,11 @@ public class CoinEffect : Behaviour, ICoinFlyEffect
         }
         var from = startPos == Vector3.Zero ? Transform.Position : startPos;
         var to = coinTarget.Position;
-        var sequence = Sequence.Create();
+        var sequence = Sequence.Create().SetRecyclable();
         for (int g = 0; g < CoinSpread.Length; g++)
             for (int i = 0; i < k; i++)
-                sequence.Insert(0f, Flight(GetCoin(), from, Burst(from, CoinSpread[g]), to, BurstTime, null));
-        sequence.OnComplete(() => complete?.Invoke());
+                sequence.Insert(0f, Flight(GetCoin(), from, Burst(from, CoinSpread[g]), to, BurstTime, token: false));
+        sequence.OnComplete(complete);
     }
 
     public void PlayTokenEffect(Vector3 beginPos, Action OnComplete, bool IsShowBar, int num)
@@ -138,34 +141,45 @@ public class CoinEffect : Behaviour, ICoinFlyEffect
             };
         }
         SoundManager.Ins?.PlayAudioClip(TokenClip, 0.7f);
-        var sequence = Sequence.Create().AppendInterval(TokenStartDelay);
+        var sequence = Sequence.Create().SetRecyclable().AppendInterval(TokenStartDelay);
         if (num > 3)
         {
             var to = tokenTarget.Position;
             for (int g = 0; g < TokenSpread.Length; g++)
                 for (int i = 0; i < num / 4; i++)
                     sequence.Insert(TokenStartDelay + g * TokenGroupGap,
-                        Flight(GetToken(), beginPos, Burst(beginPos, TokenSpread[g]), to, TokenBurstTime, OnTokenCollect));
+                        Flight(GetToken(), beginPos, Burst(beginPos, TokenSpread[g]), to, TokenBurstTime, token: true));
         }
-        sequence.OnComplete(() => complete?.Invoke());
+        sequence.OnComplete(complete);
     }
 
     private static Vector3 Burst(Vector3 from, (Vector2 min, Vector2 max) spread) =>
         from + new Vector3(Rng.Range(spread.min.X, spread.max.X), Rng.Range(spread.min.Y, spread.max.Y), 0f);
 
     // One icon: out to its burst point, then on to the counter at a tenth of a second per world unit.
-    private static Sequence Flight(RectTransform icon, Vector3 from, Vector3 burst, Vector3 to, float burstTime, Action? onArrive)
+    private Sequence Flight(RectTransform icon, Vector3 from, Vector3 burst, Vector3 to, float burstTime, bool token)
     {
         icon.Position = from;
         float fly = Vector3.Distance(burst, to) / 10f;
-        return Sequence.Create()
-            .Append(icon.MoveTo(burst, burstTime))
-            .Append(icon.MoveTo(to, fly))
-            .AppendCallback(() =>
+        return Sequence.Create().SetRecyclable()
+            .Append(icon.MoveTo(burst, burstTime).SetRecyclable())
+            .Append(icon.MoveTo(to, fly).SetRecyclable())
+            .AppendCallback(Landed(icon, token));
+    }
+
+    // An icon always comes from the same pool, so its landing callback is made once and kept.
+    private Action Landed(RectTransform icon, bool token)
+    {
+        if (_landed.TryGetValue(icon, out var landed)) return landed;
+        landed = token
+            ? () =>
             {
                 icon.GameObject.SetActive(false);
-                onArrive?.Invoke();
-            });
+                OnTokenCollect();
+            }
+            : () => icon.GameObject.SetActive(false);
+        _landed[icon] = landed;
+        return landed;
     }
 
     public IEnumerator PlaySoundEffect(int num)
@@ -207,9 +221,9 @@ public class CoinEffect : Behaviour, ICoinFlyEffect
         if (!tokenBar.ActiveInHierarchy) return;
         Tween.Kill(TokenBumpId);
         float first = tokenTarget.LocalScale.Y / 1.05f * 0.025f;
-        Sequence.Create()
-            .Append(tokenTarget.ScaleTo(new Vector3(0.95f, 1.05f, 1f), first).SetEase(Ease.Linear))
-            .Append(tokenTarget.ScaleTo(Vector3.One, 0.025f).SetEase(Ease.Linear))
+        Sequence.Create().SetRecyclable()
+            .Append(tokenTarget.ScaleTo(new Vector3(0.95f, 1.05f, 1f), first).SetEase(Ease.Linear).SetRecyclable())
+            .Append(tokenTarget.ScaleTo(Vector3.One, 0.025f).SetEase(Ease.Linear).SetRecyclable())
             .SetId(TokenBumpId);
     }
 }
