@@ -14,14 +14,17 @@ public static class Network
     /// <summary>Seconds of unscaled time between evaluations of <see cref="IsReachableDelayed"/>.</summary>
     public const float DelayedInterval = 3f;
 
-    // Asking the system walks every interface; answers are reused briefly and dropped when addresses change.
+    // Asking the system walks every interface and reads their files (over 100 KB of garbage a time), so answers
+    // are reused: briefly without change notifications, longer with them, since a change drops the answer anyway.
     private const long SystemCacheMilliseconds = 1000;
+    private const long WatchedCacheMilliseconds = 30_000;
 
     private static readonly object Gate = new();
     private static NetworkReachability _system;
     private static long _systemAt = long.MinValue;
     private static bool _delayedKnown, _delayedAnswer;
     private static float _delayedAt;
+    private static bool _watched;
 
     static Network()
     {
@@ -29,6 +32,7 @@ public static class Network
         {
             NetworkChange.NetworkAddressChanged += (_, _) => Invalidate();
             NetworkChange.NetworkAvailabilityChanged += (_, _) => Invalidate();
+            _watched = true;
         }
         catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException)
         {
@@ -77,7 +81,7 @@ public static class Network
         long now = Environment.TickCount64;
         lock (Gate)
         {
-            if (_systemAt != long.MinValue && now - _systemAt < SystemCacheMilliseconds) return _system;
+            if (_systemAt != long.MinValue && now - _systemAt < (_watched ? WatchedCacheMilliseconds : SystemCacheMilliseconds)) return _system;
             _system = AskSystem();
             _systemAt = now;
             return _system;
@@ -88,7 +92,6 @@ public static class Network
     {
         try
         {
-            if (!NetworkInterface.GetIsNetworkAvailable()) return NetworkReachability.NotReachable;
             var best = NetworkReachability.NotReachable;
             foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
             {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
@@ -18,7 +19,10 @@ public sealed class Label : Graphic
 
     private readonly TextLayout _layout = new();
     private readonly List<TextRun> _runs = new();
-    private string _text = "";
+    // The text is a string, or (after SetText with characters) the start of _chars, made a string only when read.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _charCount;
     private Font? _font;
     private float _fontSize = 32, _lineSpacing = 1, _outlineWidth, _minSize = 10, _maxSize = 40;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
@@ -46,7 +50,37 @@ public sealed class Label : Graphic
     }
 
     /// <summary>The text shown, with rich-text tags when <see cref="RichText"/> is on.</summary>
-    public string Text { get => _text; set => Set(ref _text, value ?? ""); }
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= "";
+            if (!Content.Span.SequenceEqual(value)) _version++;
+            _text = value;
+        }
+    }
+
+    /// <summary>Sets the text from characters without making a string (a counter that changes every frame).</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Content.Span.SequenceEqual(text)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _text = null;
+        _version++;
+    }
+
+    /// <summary>Shows a whole number in invariant digits, as <see cref="SetText"/> does.</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        SetText(digits[..written]);
+    }
+
+    private ReadOnlyMemory<char> Content => _text != null ? _text.AsMemory() : _chars.AsMemory(0, _charCount);
     /// <summary>The font; <see cref="UI.Font.Default"/> when none is set.</summary>
     public Font? Font { get => _font; set => Set(ref _font, value); }
     /// <summary>Size in canvas units.</summary>
@@ -79,7 +113,7 @@ public sealed class Label : Graphic
 
     public override void Draw(DrawContext context)
     {
-        if (_text.Length == 0) return;
+        if (Content.Length == 0) return;
         var r = Transform.Rect;
         float scale = RenderPixelScale.Y;
         if (scale <= 0 || r.Width < 0 || r.Height < 0) return;
@@ -185,7 +219,7 @@ public sealed class Label : Graphic
         // Tag sizes scale with the label's size, so best fit shrinks marked-up text evenly.
         float factor = size / _fontSize * scale;
         var baseStyle = new TextStyle(_fontSize, null, false, false);
-        UI.RichText.Parse(_text, baseStyle, _richText, runs);
+        UI.RichText.Parse(Content, baseStyle, _richText, runs);
         for (int i = 0; i < runs.Count; i++)
             runs[i] = runs[i] with { Style = runs[i].Style with { Size = runs[i].Style.Size * factor } };
         float maxWidth = _horizontal == HorizontalWrapMode.Wrap ? boxWidth * scale : float.PositiveInfinity;
@@ -196,7 +230,7 @@ public sealed class Label : Graphic
     {
         float width = Transform.Rect.Width;
         if (_measuredVersion == _version && _measuredWidthFor == width) return;
-        if (_text.Length == 0) { _preferredWidth = _preferredHeight = 0; }
+        if (Content.Length == 0) { _preferredWidth = _preferredHeight = 0; }
         else
         {
             BuildAt(Measurer, MeasureRuns, _fontSize, float.PositiveInfinity, 1f);

@@ -20,14 +20,15 @@ internal static class RichText
     [ThreadStatic] private static Stack<float>? SizeStack;
     [ThreadStatic] private static Stack<Color?>? ColorStack;
 
-    internal static void Parse(string text, TextStyle baseStyle, bool rich, List<TextRun> into)
+    internal static void Parse(ReadOnlyMemory<char> source, TextStyle baseStyle, bool rich, List<TextRun> into)
     {
         into.Clear();
         if (!rich)
         {
-            if (text.Length > 0) into.Add(new TextRun(text, baseStyle));
+            if (source.Length > 0) into.Add(new TextRun(source, baseStyle));
             return;
         }
+        var text = source.Span;
         var sizes = SizeStack ??= new Stack<float>();
         var colors = ColorStack ??= new Stack<Color?>();
         sizes.Clear();
@@ -38,9 +39,10 @@ internal static class RichText
         while (i < text.Length)
         {
             if (text[i] != '<') { i++; continue; }
-            int close = text.IndexOf('>', i + 1);
+            int close = text[(i + 1)..].IndexOf('>');
             if (close < 0) break;
-            var tag = text.AsSpan(i + 1, close - i - 1);
+            close += i + 1;
+            var tag = text.Slice(i + 1, close - i - 1);
             TextStyle next;
             if (tag.StartsWith("size=") && TryNumber(tag[5..], out float size)) { sizes.Push(style.Size); next = style with { Size = size }; }
             else if (tag.SequenceEqual("/size") && sizes.Count > 0) next = style with { Size = sizes.Pop() };
@@ -51,11 +53,11 @@ internal static class RichText
             else if (tag.SequenceEqual("i")) next = style with { Italic = ++italic > 0 };
             else if (tag.SequenceEqual("/i") && italic > 0) next = style with { Italic = --italic > 0 };
             else { i++; continue; }
-            if (i > runStart) into.Add(new TextRun(text[runStart..i], style));
+            if (i > runStart) into.Add(new TextRun(source[runStart..i], style));
             style = next;
             runStart = i = close + 1;
         }
-        if (runStart < text.Length) into.Add(new TextRun(text[runStart..], style));
+        if (runStart < text.Length) into.Add(new TextRun(source[runStart..], style));
     }
 
     private static bool TryNumber(ReadOnlySpan<char> s, out float value)

@@ -6,13 +6,14 @@ namespace PencilPals.Engine.UI;
 /// <summary>
 /// Lays styled runs out in lines: breaks at spaces (and inside words longer than a line), measures with the
 /// font, and places each line by the alignment. Units are whatever the sizes are given in (pixels when
-/// rasterizing, canvas units when measuring). Reused between builds; native fonts are kept per style.
+/// rasterizing, canvas units when measuring). Reused between builds; native fonts are kept per style, and so
+/// is each glyph drawn (a one-glyph text blob), so repainting changed text makes no new native objects.
 /// </summary>
 internal sealed class TextLayout : IDisposable
 {
     internal struct Piece
     {
-        public string Text;
+        public ReadOnlyMemory<char> Text;
         public TextStyle Style;
         public float X, Width;
     }
@@ -26,6 +27,7 @@ internal sealed class TextLayout : IDisposable
     private readonly List<Line> _lines = new();
     private readonly List<Line> _spare = new();
     private readonly Dictionary<TextStyle, SKFont> _fonts = new();
+    private readonly Dictionary<(TextStyle, ushort), SKTextBlob> _glyphs = new();
     private readonly List<Piece> _word = new();
     private SKTypeface? _typeface;
 
@@ -48,6 +50,18 @@ internal sealed class TextLayout : IDisposable
         return f;
     }
 
+    /// <summary>One glyph of a style's font at the origin, made once and kept with the font.</summary>
+    internal SKTextBlob GlyphBlob(TextStyle style, ushort glyph)
+    {
+        if (_glyphs.TryGetValue((style, glyph), out var blob)) return blob;
+        using var builder = new SKTextBlobBuilder();
+        var run = builder.AllocateRun(FontFor(style), 1, 0f, 0f);
+        run.Glyphs[0] = glyph;
+        blob = builder.Build() ?? throw new InvalidOperationException("The font made no text blob for a glyph.");
+        _glyphs[(style, glyph)] = blob;
+        return blob;
+    }
+
     /// <summary>Breaks and measures the runs; <paramref name="maxWidth"/> is infinite when lines do not wrap.</summary>
     public void Build(SKTypeface typeface, List<TextRun> runs, TextStyle baseStyle, float maxWidth, float lineSpacing)
     {
@@ -62,7 +76,7 @@ internal sealed class TextLayout : IDisposable
         var current = NewLine();
         foreach (var run in runs)
         {
-            var text = run.Text;
+            var text = run.Text.Span;
             int i = 0;
             while (i < text.Length)
             {
@@ -77,7 +91,7 @@ internal sealed class TextLayout : IDisposable
                 int j = i;
                 bool space = char.IsWhiteSpace(c);
                 while (j < text.Length && text[j] != '\n' && char.IsWhiteSpace(text[j]) == space) j++;
-                var piece = Measure(text[i..j], run.Style);
+                var piece = Measure(run.Text[i..j], run.Style);
                 if (space)
                 {
                     current = FlushWord(current, maxWidth);
@@ -121,8 +135,8 @@ internal sealed class TextLayout : IDisposable
         foreach (var line in _lines) line.X = (boxWidth - line.Width) * fraction;
     }
 
-    private Piece Measure(string text, TextStyle style) =>
-        new() { Text = text, Style = style, Width = FontFor(style).MeasureText(text) };
+    private Piece Measure(ReadOnlyMemory<char> text, TextStyle style) =>
+        new() { Text = text, Style = style, Width = FontFor(style).MeasureText(text.Span) };
 
     private Line NewLine()
     {
@@ -157,7 +171,7 @@ internal sealed class TextLayout : IDisposable
                 {
                     var font = FontFor(p.Style);
                     float room = maxWidth - line.Width;
-                    int fit = (int)font.BreakText(rest, room);
+                    int fit = (int)font.BreakText(rest.Span, room);
                     if (fit == 0 && line.Pieces.Count == 0) fit = 1;
                     if (fit == 0) { line = EndLine(line, p.Style); continue; }
                     Append(line, Measure(rest[..fit], p.Style));
@@ -180,14 +194,14 @@ internal sealed class TextLayout : IDisposable
     private static float TrimmedWidth(Line line)
     {
         float w = line.Width;
-        for (int i = line.Pieces.Count - 1; i >= 0 && string.IsNullOrWhiteSpace(line.Pieces[i].Text); i--) w -= line.Pieces[i].Width;
+        for (int i = line.Pieces.Count - 1; i >= 0 && line.Pieces[i].Text.Span.IsWhiteSpace(); i--) w -= line.Pieces[i].Width;
         return w;
     }
 
     private Line EndLine(Line line, TextStyle style)
     {
         // Trailing spaces neither count towards the width nor get drawn.
-        while (line.Pieces.Count > 0 && string.IsNullOrWhiteSpace(line.Pieces[^1].Text))
+        while (line.Pieces.Count > 0 && line.Pieces[^1].Text.Span.IsWhiteSpace())
         {
             line.Width -= line.Pieces[^1].Width;
             line.Pieces.RemoveAt(line.Pieces.Count - 1);
@@ -207,6 +221,8 @@ internal sealed class TextLayout : IDisposable
 
     private void DisposeFonts()
     {
+        foreach (var b in _glyphs.Values) b.Dispose();
+        _glyphs.Clear();
         foreach (var f in _fonts.Values) f.Dispose();
         _fonts.Clear();
     }

@@ -15,6 +15,8 @@ internal static class TextRasterizer
     [ThreadStatic] private static SKCanvas? ScratchCanvas;
     [ThreadStatic] private static SKPaint? ScratchPaint;
     [ThreadStatic] private static byte[]? Pixels;
+    [ThreadStatic] private static ushort[]? Glyphs;
+    [ThreadStatic] private static SKPoint[]? Positions;
 
     /// <summary>
     /// Renders a width × height block and returns its pixels, valid until the next call on this thread.
@@ -89,9 +91,30 @@ internal static class TextRasterizer
             {
                 var piece = pieces[p];
                 if (fill is { } f) paint.Color = ToSk(piece.Style.Color ?? f);
-                canvas.DrawText(piece.Text, line.X + piece.X - ox, y, SKTextAlign.Left, layout.FontFor(piece.Style), paint);
+                DrawPiece(canvas, paint, layout, piece, line.X + piece.X - ox, y);
             }
         }
+    }
+
+    // Glyph by glyph from the layout's kept one-glyph blobs, at the positions the font gives the whole piece:
+    // the same pixels as drawing the piece's text at once, without making a text blob for it.
+    private static void DrawPiece(SKCanvas canvas, SKPaint paint, TextLayout layout, TextLayout.Piece piece, float x, float y)
+    {
+        var font = layout.FontFor(piece.Style);
+        var text = piece.Text.Span;
+        int count = font.CountGlyphs(text);
+        if (count == 0) return;
+        if (Glyphs == null || Glyphs.Length < count)
+        {
+            Glyphs = new ushort[Math.Max(count, 64)];
+            Positions = new SKPoint[Glyphs.Length];
+        }
+        var glyphs = Glyphs.AsSpan(0, count);
+        var positions = Positions.AsSpan(0, count);
+        font.GetGlyphs(text, glyphs);
+        font.GetGlyphPositions(glyphs, positions, default);
+        for (int g = 0; g < count; g++)
+            canvas.DrawText(layout.GlyphBlob(piece.Style, glyphs[g]), x + positions[g].X, y + positions[g].Y, paint);
     }
 
     private static SKColor ToSk(Color c)

@@ -17,7 +17,7 @@ public sealed class RichTextTests
     public void Size_tags_nest_and_malformed_tags_stay_text(string text, params string[] expected)
     {
         var runs = new List<TextRun>();
-        RichText.Parse(text, Base, rich: true, runs);
+        RichText.Parse(text.AsMemory(), Base, rich: true, runs);
         Assert.Equal(expected.Where(e => e.Length > 0), runs.Select(r => $"{r.Text}|{r.Style.Size.ToString(System.Globalization.CultureInfo.InvariantCulture)}"));
     }
 
@@ -25,13 +25,13 @@ public sealed class RichTextTests
     public void Colour_bold_and_italic_tags_style_their_runs_and_plain_mode_keeps_tags()
     {
         var runs = new List<TextRun>();
-        RichText.Parse("<color=#ff000080>R</color><b>B<i>I</i></b><color=blue>b</color>", Base, rich: true, runs);
+        RichText.Parse("<color=#ff000080>R</color><b>B<i>I</i></b><color=blue>b</color>".AsMemory(), Base, rich: true, runs);
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), runs[0].Style.Color);
-        Assert.Equal(("B", true, false), (runs[1].Text, runs[1].Style.Bold, runs[1].Style.Italic));
-        Assert.Equal(("I", true, true), (runs[2].Text, runs[2].Style.Bold, runs[2].Style.Italic));
+        Assert.Equal(("B", true, false), (runs[1].Text.ToString(), runs[1].Style.Bold, runs[1].Style.Italic));
+        Assert.Equal(("I", true, true), (runs[2].Text.ToString(), runs[2].Style.Bold, runs[2].Style.Italic));
         Assert.Equal(Color.Blue, runs[3].Style.Color);
 
-        RichText.Parse("<b>x</b>", Base, rich: false, runs);
-        Assert.Equal("<b>x</b>", Assert.Single(runs).Text);
+        RichText.Parse("<b>x</b>".AsMemory(), Base, rich: false, runs);
+        Assert.Equal("<b>x</b>", Assert.Single(runs).Text.ToString());
     }
 }

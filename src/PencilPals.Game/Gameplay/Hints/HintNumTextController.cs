@@ -43,14 +43,12 @@ public class HintNumTextController : Behaviour
     {
         if (!GameObject.ActiveInHierarchy || !IsInit)
         {
-            NumText.Text = Decimal(num);
+            NumText.SetNumber(num);
             IsInit = true;
             return;
         }
         Tween.Kill(this);
         int shown = int.TryParse(NumText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : num;
-        Tween.To(() => shown, v => { shown = v; NumText.Text = Decimal(v); }, num, CountTime).SetEase(Ease.Linear).SetId(this).SetRecyclable();
+        Tween.To(() => shown, v => { shown = v; NumText.SetNumber(v); }, num, CountTime).SetEase(Ease.Linear).SetId(this).SetRecyclable();
     }
-
-    private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
@@ -35,6 +34,6 @@ public class CoinBarCounter : Behaviour
     private void Show()
     {
         var data = DynamicDataManager.Ins;
-        if (data != null) numText.Text = (IsToken ? data.numToken : data.numCoin).ToString(CultureInfo.InvariantCulture);
+        if (data != null) numText.SetNumber(IsToken ? data.numToken : data.numCoin);
     }
 }

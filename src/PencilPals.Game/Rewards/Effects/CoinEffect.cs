@@ -170,17 +170,18 @@ public class CoinEffect : Behaviour, ICoinFlyEffect
     // An icon always comes from the same pool, so its landing callback is made once and kept.
     private Action Landed(RectTransform icon, bool token)
     {
-        if (_landed.TryGetValue(icon, out var landed)) return landed;
-        landed = token
-            ? () =>
-            {
-                icon.GameObject.SetActive(false);
-                OnTokenCollect();
-            }
-            : () => icon.GameObject.SetActive(false);
-        _landed[icon] = landed;
+        if (!_landed.TryGetValue(icon, out var landed)) _landed[icon] = landed = MakeLanded(icon, token);
         return landed;
     }
+
+    // Apart from Landed, whose every call would otherwise allocate the closure's captured state.
+    private Action MakeLanded(RectTransform icon, bool token) => token
+        ? () =>
+        {
+            icon.GameObject.SetActive(false);
+            OnTokenCollect();
+        }
+        : () => icon.GameObject.SetActive(false);
 
     public IEnumerator PlaySoundEffect(int num)
     {
