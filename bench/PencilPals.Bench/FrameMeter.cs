@@ -6,10 +6,12 @@ namespace PencilPals.Bench;
 public static class FrameMeter
 {
     /// <summary>What a measured run cost per frame.</summary>
-    public readonly record struct Result(int Frames, double MedianMs, double P95Ms, double MaxMs, double BytesPerFrame)
+    /// <summary>What a measured run cost per frame; <paramref name="AllocatingFrames"/> tells an allocation every frame from a periodic one.</summary>
+    public readonly record struct Result(int Frames, double MedianMs, double P95Ms, double MaxMs, double BytesPerFrame, int AllocatingFrames, long MaxFrameBytes)
     {
         public override string ToString() =>
-            $"frames {Frames}: median {MedianMs:0.000} ms, p95 {P95Ms:0.000} ms, max {MaxMs:0.000} ms, allocated {BytesPerFrame:0.#} B/frame";
+            $"frames {Frames}: median {MedianMs:0.000} ms, p95 {P95Ms:0.000} ms, max {MaxMs:0.000} ms, allocated {BytesPerFrame:0.#} B/frame" +
+            (AllocatingFrames > 0 ? $" (in {AllocatingFrames} frames, at most {MaxFrameBytes} B)" : "");
     }
 
     /// <summary>
@@ -28,7 +30,8 @@ public static class FrameMeter
         GC.Collect();
 
         var times = new double[frames];
-        long bytes = 0;
+        long bytes = 0, maxFrame = 0;
+        int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
             prepare();
@@ -36,11 +39,14 @@ public static class FrameMeter
             long start = Stopwatch.GetTimestamp();
             work();
             long end = Stopwatch.GetTimestamp();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += frame;
+            if (frame > 0) allocating++;
+            maxFrame = Math.Max(maxFrame, frame);
             times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
         }
         Array.Sort(times);
-        return new Result(frames, times[frames / 2], times[(int)(frames * 0.95)], times[^1], bytes / (double)frames);
+        return new Result(frames, times[frames / 2], times[(int)(frames * 0.95)], times[^1], bytes / (double)frames, allocating, maxFrame);
     }
 
     /// <summary>Reads "--name value" from the arguments, or the fallback.</summary>

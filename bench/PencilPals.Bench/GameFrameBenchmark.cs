@@ -12,7 +12,8 @@ namespace PencilPals.Bench;
 /// The real game scene in the headless host (manual clock, 60 frames a second): one whole frame's cost
 /// (update, routines, tweens, layout, drawing into batches) and its allocations on the home screen, in
 /// play, on the complete panel with coins flying and on the level select; then each frame from Next to
-/// the next level taking strokes.
+/// the next level taking strokes. With --by-type, each screen also lists the behaviour types whose
+/// instances allocate.
 /// </summary>
 public static class GameFrameBenchmark
 {
@@ -20,6 +21,7 @@ public static class GameFrameBenchmark
     {
         int frames = FrameMeter.IntOption(args, "--frames", 1200);
         int warmup = FrameMeter.IntOption(args, "--warmup", 300);
+        bool byType = Array.IndexOf(args, "--by-type") >= 0;
         using var host = new HeadlessHost();
         GameSession.ReturningPlayer(12);
         SceneCatalog.RegisterAll();
@@ -28,20 +30,32 @@ public static class GameFrameBenchmark
         var cm = CanvasManager.Ins;
 
         Report("home", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
-        if (Array.IndexOf(args, "--by-type") >= 0) ByType(host);
+        if (byType) ByType(host);
 
         cm.OnPlayButtonClick();
         host.StepUntil(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 5f, "play");
         Report("play", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
+        if (byType) ByType(host);
 
         // The complete panel of a new top level; a burst of coins flies to the counter every second.
         GameManager.Ins.curLevelNum = 12;
         cm.OnWin(12, -1, null);
         host.Step(2f);
-        int frame = 0;
+        int frame = 0, bursts = 0;
+        long burstBytes = 0;
         var from = cm.NextButton.Transform.Position;
-        Report("level-complete", FrameMeter.Measure(warmup, frames,
-            () => { if (frame++ % 60 == 0) Game.Data.DynamicDataManager.Ins!.GetCoin(5, true, from); }, () => host.Frames(1)));
+        void Burst()
+        {
+            if (frame++ % 60 != 0) return;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Game.Data.DynamicDataManager.Ins!.GetCoin(5, true, from);
+            burstBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bursts++;
+        }
+        Report("level-complete", FrameMeter.Measure(warmup, frames, Burst, () => host.Frames(1)));
+        // The burst itself (a press, not a frame): the coin store's durable write and the sound routine.
+        Console.WriteLine($"  coin burst: {burstBytes / (double)bursts:0} B each (the frames above exclude it)");
+        if (byType) ByType(host);
 
         host.PressKey(Engine.Backend.KeyCode.Escape);
         host.StepUntil(() => !cm.IsAnimationRun && (cm.LevelPanel.IsShowing || cm.HomePanel.IsShowing), 5f, "leaving play");
@@ -53,6 +67,7 @@ public static class GameFrameBenchmark
         }
         host.Step(1f);
         Report("level-select", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
+        if (byType) ByType(host);
 
         NextLevel(host, cm);
         Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024):0} MB");

@@ -10,8 +10,15 @@ public abstract class YieldInstruction
 /// <summary>Waits for an amount of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    private readonly float _until = Time.GameTime + seconds;
+    private float _until = Time.GameTime + seconds;
     public override bool KeepWaiting => Time.GameTime < _until;
+
+    /// <summary>Starts the same wait again from now, so a routine that polls can yield one object every time.</summary>
+    public WaitForSeconds Restart()
+    {
+        _until = Time.GameTime + seconds;
+        return this;
+    }
 }
 
 /// <summary>Waits for an amount of real time, unaffected by the time scale.</summary>

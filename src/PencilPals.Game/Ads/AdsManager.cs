@@ -283,8 +283,9 @@ public partial class AdsManager : Behaviour, IAdsSaveData
 
     public virtual IEnumerator CROfferwallCheck()
     {
-        for (int i = 0; i < 3; i++) yield return new WaitForSeconds(OfferwallPollInterval);
-        while (!IsOfferWallAvailable(null, null)) yield return new WaitForSeconds(OfferwallPollInterval);
+        var poll = new WaitForSeconds(OfferwallPollInterval);
+        for (int i = 0; i < 3; i++) yield return poll.Restart();
+        while (!IsOfferWallAvailable(null, null)) yield return poll.Restart();
         int countdown = -1;
         while (true)
         {
@@ -294,7 +295,7 @@ public partial class AdsManager : Behaviour, IAdsSaveData
                 countdown = OfferwallCheckInterval;
             }
             countdown--;
-            yield return new WaitForSeconds(OfferwallPollInterval);
+            yield return poll.Restart();
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
@@ -16,6 +15,11 @@ public class HintNumTextController : Behaviour
     public bool IsInit;
 
     private DynamicDataManager? _store;
+    // The number on show (only this controller writes the label) and the count's accessors, made once:
+    // a new balance kills the running count first.
+    private int _shown;
+    private Func<int>? _getShown;
+    private Action<int>? _setShown;
 
     protected override void Start() => StartCoroutine(WaitLoadData());
 
@@ -43,12 +47,18 @@ public class HintNumTextController : Behaviour
     {
         if (!GameObject.ActiveInHierarchy || !IsInit)
         {
+            _shown = num;
             NumText.SetNumber(num);
             IsInit = true;
             return;
         }
         Tween.Kill(this);
-        int shown = int.TryParse(NumText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : num;
-        Tween.To(() => shown, v => { shown = v; NumText.SetNumber(v); }, num, CountTime).SetEase(Ease.Linear).SetId(this).SetRecyclable();
+        _getShown ??= () => _shown;
+        _setShown ??= v =>
+        {
+            _shown = v;
+            NumText.SetNumber(v);
+        };
+        Tween.To(_getShown, _setShown, num, CountTime).SetEase(Ease.Linear).SetId(this).SetRecyclable();
     }
 }

@@ -38,7 +38,7 @@ public sealed class SaveGameManager
 
     private void SaveSection(string fileName, OrderedDictionary<string, ISaveData> records, bool hasBackup)
     {
-        if (!records.Values.Any(r => r.DataChanged)) return;
+        if (!AnyChanged(records)) return;
         var map = new Dictionary<string, string>(records.Count);
         try
         {
@@ -51,6 +51,14 @@ public sealed class SaveGameManager
         }
         if (!SaveToFile(fileName, Encoding.UTF8.GetBytes(JsonUtility.ToJson(map)), hasBackup)) return;
         foreach (var record in records.Values) record.DataChanged = false;
+    }
+
+    // A plain loop: the autosave asks every few seconds, mostly to hear that nothing changed.
+    private static bool AnyChanged(OrderedDictionary<string, ISaveData> records)
+    {
+        for (int i = 0; i < records.Count; i++)
+            if (records.GetAt(i).Value.DataChanged) return true;
+        return false;
     }
 
     /// <summary>

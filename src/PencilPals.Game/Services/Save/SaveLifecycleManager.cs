@@ -37,9 +37,10 @@ public sealed class SaveLifecycleManager : Behaviour
 
     private static IEnumerator CRAutoSave()
     {
+        var wait = new WaitForSeconds(AutoSaveInterval);
         while (true)
         {
-            yield return new WaitForSeconds(AutoSaveInterval);
+            yield return wait.Restart();
             SaveGameManager.I.Save(true, true, true);
         }
     }
