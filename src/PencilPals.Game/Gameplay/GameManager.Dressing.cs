@@ -67,7 +67,10 @@ public partial class GameManager
             CanvasManager.Ins.OnWin(curLevelNum, challengeId, OpenChallengeClear);
             return;
         }
-        string clip = "challengelevel" + Decimal(ChallengeContent) + "_complete";
-        FadeTimeline(() => PlayAnimation(0, clip, false));
+        PlayCompleteClip("challengelevel" + Decimal(ChallengeContent) + "_complete");
     }
+
+    // Apart from OnAnimComplete, which runs at the end of every loop of every clip: a lambda capturing one of
+    // its locals would allocate on each of those calls, not only here.
+    private void PlayCompleteClip(string clip) => FadeTimeline(() => PlayAnimation(0, clip, false));
 }

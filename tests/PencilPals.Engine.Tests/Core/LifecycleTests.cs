@@ -191,6 +191,28 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_restarted_wait_yielded_again_waits_its_whole_time_from_each_restart()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        var ticks = new List<float>();
+        r.StartCoroutine(Poll());
+        IEnumerator Poll()
+        {
+            var wait = new WaitForSeconds(1f);
+            while (true)
+            {
+                yield return wait.Restart();
+                ticks.Add(Time.GameTime);
+            }
+        }
+        _host.Step(0.5f);
+        Assert.Empty(ticks);
+        _host.Step(2.6f);
+        Assert.Equal(3, ticks.Count);
+        Assert.All(ticks.Zip(ticks.Skip(1)), p => Assert.InRange(p.Second - p.First, 0.99f, 1.05f));
+    }
+
+    [Fact]
     public void Real_time_waits_ignore_time_scale_zero()
     {
         var r = new GameObject("r").AddComponent<Runner>();

@@ -99,6 +99,73 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
+    public void Text_set_from_characters_or_a_number_reads_back_and_paints_as_the_same_string_does()
+    {
+        if (NoFont()) return;
+        var label = NewLabel("-1234", new Vector2(400, 100));
+        Frame();
+        var fromString = DrawnTexture().Rgba.ToArray();
+
+        label.SetText("88");
+        Frame();
+        Assert.Equal("88", label.Text);
+        label.SetNumber(-1234);
+        Frame();
+        Assert.Equal("-1234", label.Text);
+        Assert.Equal(fromString, DrawnTexture().Rgba);
+
+        var longer = new string('7', 40) + " and more";
+        label.SetText(longer);
+        Assert.Equal(longer, label.Text);
+        label.SetNumber(int.MinValue);
+        Assert.Equal("-2147483648", label.Text);
+        label.Text = "";
+        Frame();
+        Assert.Equal("", label.Text);
+    }
+
+    [Fact]
+    public void Painting_glyph_by_glyph_matches_the_whole_text_and_a_smaller_block_keeps_nothing_of_a_larger_one()
+    {
+        if (NoFont()) return;
+        using var layout = new TextLayout();
+        var style = new TextStyle(40, null, false, false);
+        var runs = new List<TextRun>();
+        (int W, int H) Lay(string text)
+        {
+            RichText.Parse(text.AsMemory(), style, rich: false, runs);
+            layout.Build(_font!.Typeface, runs, style, float.PositiveInfinity, 1f);
+            return ((int)MathF.Ceiling(layout.Width) + 8, (int)MathF.Ceiling(layout.Height) + 8);
+        }
+
+        var (w, h) = Lay("Wavy fjord, 1234!");
+        var ours = TextRasterizer.Render(layout, w, h, -4, -4, 0, Color.White, Color.Black, 0).ToArray();
+        using (var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul)))
+        {
+            using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+            using (var paint = new SkiaSharp.SKPaint { IsAntialias = true, Color = SkiaSharp.SKColors.White })
+            {
+                canvas.Clear(SkiaSharp.SKColors.Transparent);
+                var line = layout.Lines[0];
+                foreach (var piece in line.Pieces)
+                    canvas.DrawText(piece.Text.ToString(), line.X + piece.X + 4, line.Baseline + 4, SkiaSharp.SKTextAlign.Left, layout.FontFor(piece.Style), paint);
+            }
+            var whole = bitmap.GetPixelSpan();
+            int differing = 0;
+            for (int i = 3; i < ours.Length; i += 4) if (ours[i] != whole[i]) differing++;
+            Assert.True(ours.Where((_, i) => i % 4 == 3).Any(a => a > 0), "nothing was painted");
+            Assert.Equal(0, differing);
+        }
+
+        var (sw, sh) = Lay("ab");
+        var small = TextRasterizer.Render(layout, sw, sh, -4, -4, 0, Color.White, Color.Black, 2).ToArray();
+        var (bw, bh) = Lay("WWWW WWWW WWWW");
+        TextRasterizer.Render(layout, bw * 2, bh * 3, -4, -4, 0, Color.Red, Color.Black, 0);
+        Lay("ab");
+        Assert.Equal(small, TextRasterizer.Render(layout, sw, sh, -4, -4, 0, Color.White, Color.Black, 2).ToArray());
+    }
+
+    [Fact]
     public void Outline_and_colour_tags_are_painted_in_their_colours()
     {
         if (NoFont()) return;

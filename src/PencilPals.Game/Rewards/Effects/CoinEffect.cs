@@ -99,19 +99,7 @@ public class CoinEffect : Behaviour, ICoinFlyEffect
 
     public void PlayEffect(Action OnComplete, Vector3 startPos, bool IsShowBar, int num)
     {
-        Action complete = OnComplete;
-        if (IsShowBar)
-        {
-            coinBar.SetActive(true);
-            // A pending hiding is cancelled; an effect still flying is told to leave the strip up.
-            if (IsPreRun) IsStartTurnOff = !IsStartTurnOff;
-            IsPreRun = true;
-            complete = () =>
-            {
-                OnComplete?.Invoke();
-                StartCoroutine(TurnOffCoinBar());
-            };
-        }
+        var complete = IsShowBar ? ShowCoinBar(OnComplete) : OnComplete;
         int k = num / 4;
         StartCoroutine(PlaySoundEffect(k));
         if (num <= 3)
@@ -128,18 +116,33 @@ public class CoinEffect : Behaviour, ICoinFlyEffect
         sequence.OnComplete(complete);
     }
 
+    // The strip helpers are apart so that an effect without a strip allocates no closure for one.
+    private Action ShowCoinBar(Action OnComplete)
+    {
+        coinBar.SetActive(true);
+        // A pending hiding is cancelled; an effect still flying is told to leave the strip up.
+        if (IsPreRun) IsStartTurnOff = !IsStartTurnOff;
+        IsPreRun = true;
+        return () =>
+        {
+            OnComplete?.Invoke();
+            StartCoroutine(TurnOffCoinBar());
+        };
+    }
+
+    private Action ShowTokenBar(Action OnComplete)
+    {
+        tokenBar.SetActive(true);
+        return () =>
+        {
+            OnComplete?.Invoke();
+            Tween.DelayedCall(BarHideDelay, TurnOffTokenBar, ignoreTimeScale: false);
+        };
+    }
+
     public void PlayTokenEffect(Vector3 beginPos, Action OnComplete, bool IsShowBar, int num)
     {
-        Action complete = OnComplete;
-        if (IsShowBar)
-        {
-            tokenBar.SetActive(true);
-            complete = () =>
-            {
-                OnComplete?.Invoke();
-                Tween.DelayedCall(BarHideDelay, TurnOffTokenBar, ignoreTimeScale: false);
-            };
-        }
+        var complete = IsShowBar ? ShowTokenBar(OnComplete) : OnComplete;
         SoundManager.Ins?.PlayAudioClip(TokenClip, 0.7f);
         var sequence = Sequence.Create().SetRecyclable().AppendInterval(TokenStartDelay);
         if (num > 3)

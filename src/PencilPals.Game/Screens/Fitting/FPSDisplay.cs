@@ -1,3 +1,4 @@
+using System.Globalization;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.UI;
 
@@ -17,6 +18,9 @@ public class FPSDisplay : Behaviour
         if (label == null || deltaTime <= 0) return;
         float scale = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
         label.FontSize = 2 * Screen.Height / 80 / scale;
-        label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+        // Written into a stack buffer: the text changes every frame.
+        Span<char> text = stackalloc char[128];
+        if (text.TryWrite(CultureInfo.InvariantCulture, $"{deltaTime * 1000f:0.0} ms ({1f / deltaTime:0.} fps)", out int written))
+            label.SetText(text[..written]);
     }
 }
