@@ -66,11 +66,10 @@ public static class Warmup
         using var layout = new TextLayout();
         var style = new TextStyle(32f, null, Bold: false, Italic: false);
         var runs = new List<TextRun>();
-        RichText.Parse("Level <size=40>12</size> 100%", style, rich: true, runs);
+        RichText.Parse("Level <size=40>12</size> 100%".AsMemory(), style, rich: true, runs);
         layout.Build(typeface, runs, style, 400f, 1f);
         layout.Align(400f, 0.5f);
-        var pixels = new byte[128 * 64 * 4];
-        TextRasterizer.Render(layout, 128, 64, 0f, 0f, 0f, Color.White, Color.Black, 2f, pixels);
+        TextRasterizer.Render(layout, 128, 64, 0f, 0f, 0f, Color.White, Color.Black, 2f);
     }
 
     private sealed class Record
