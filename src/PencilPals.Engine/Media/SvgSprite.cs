@@ -9,6 +9,7 @@ namespace PencilPals.Engine.Media;
 /// A vector sprite. It is rasterized at the on-screen size it is drawn at, rounded up to a size bucket so that
 /// small changes reuse the same texture; each size is cached, and a size left unused for a while is released
 /// once another size of the sprite is drawn (the size drawn last is kept, so showing art again costs nothing).
+/// Drawn whole, it rasterizes and uploads only the part of each size where the drawing has content.
 /// </summary>
 public sealed class SvgSprite : Sprite, IDisposable
 {
