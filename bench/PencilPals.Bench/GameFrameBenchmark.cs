@@ -11,9 +11,9 @@ namespace PencilPals.Bench;
 /// <summary>
 /// The real game scene in the headless host (manual clock, 60 frames a second): one whole frame's cost
 /// (update, routines, tweens, layout, drawing into batches) and its allocations on the home screen, in
-/// play, on the complete panel with coins flying and on the level select; then each frame from Next to
-/// the next level taking strokes. With --by-type, each screen also lists the behaviour types whose
-/// instances allocate.
+/// play, on the complete panel with coins flying and on the level select; then, at the game's own 60 fps
+/// pacing, the slowest frame of the complete panel's first showing and of each change from Next to the next
+/// level taking strokes. With --by-type, each screen also lists the behaviour types whose instances allocate.
 /// </summary>
 public static class GameFrameBenchmark
 {
@@ -40,7 +40,8 @@ public static class GameFrameBenchmark
         // The complete panel of a new top level; a burst of coins flies to the counter every second.
         GameManager.Ins.curLevelNum = 12;
         cm.OnWin(12, -1, null);
-        host.Step(2f);
+        var firstShow = Paced(host, 120, () => false);
+        Console.WriteLine($"{"first complete",-15} worst frame {firstShow.Worst:0.00} ms over the panel's first 2 s");
         int frame = 0, bursts = 0;
         long burstBytes = 0;
         var from = cm.NextButton.Transform.Position;
@@ -92,7 +93,26 @@ public static class GameFrameBenchmark
 
     private static void Report(string screen, FrameMeter.Result result) => Console.WriteLine($"{screen,-15} {result}");
 
-    // From Next on a won level to the next level taking strokes: every frame's wall time.
+    private const double FrameBudgetMs = 1000.0 / 60;
+
+    // Frames paced at 60 a second, as the game runs, so work handed to other threads gets the time it has
+    // there; stops when done or after the limit. The slowest frame's wall time and the frames' total.
+    private static (double Worst, double Total) Paced(HeadlessHost host, int limit, Func<bool> done)
+    {
+        double worst = 0, total = 0;
+        for (int i = 0; i < limit && !done(); i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Frames(1);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            worst = Math.Max(worst, ms);
+            total += ms;
+            if (ms < FrameBudgetMs) Thread.Sleep(TimeSpan.FromMilliseconds(FrameBudgetMs - ms));
+        }
+        return (worst, total);
+    }
+
+    // From Next on a won level to the next level taking strokes: the slowest frame and the frames' total.
     private static void NextLevel(HeadlessHost host, CanvasManager cm)
     {
         var worst = new List<double>();
@@ -101,21 +121,14 @@ public static class GameFrameBenchmark
         host.StepUntil(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 5f, "level 20");
         for (int round = 0; round < 10; round++)
         {
+            Paced(host, 60, () => false);
             GameManager.Ins.curLevelNum = 20 + round;
             cm.OnWin(20 + round, -1, null);
-            host.StepUntil(() => cm.winGroup.GameObject.ActiveInHierarchy && !cm.IsAnimationRun, 5f, "the complete panel");
-            host.Step(0.5f);
-            double max = 0, total = 0;
+            Paced(host, 300, () => cm.winGroup.GameObject.ActiveInHierarchy && !cm.IsAnimationRun);
+            Paced(host, 30, () => false);
             int wanted = 21 + round;
             cm.OnNextButtonClick(true);
-            for (int i = 0; i < 600 && !(PlayerController.Ins.IsPlaying && GameManager.Ins.curLevelNum == wanted && !cm.IsAnimationRun); i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                host.Frames(1);
-                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                max = Math.Max(max, ms);
-                total += ms;
-            }
+            var (max, total) = Paced(host, 600, () => PlayerController.Ins.IsPlaying && GameManager.Ins.curLevelNum == wanted && !cm.IsAnimationRun);
             worst.Add(max);
             totals.Add(total);
         }
