@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Services;
+using PencilPals.Engine.UI;
 using PencilPals.Game.Gameplay;
 using PencilPals.Game.Scenes;
 using PencilPals.Game.Screens;
@@ -117,6 +119,7 @@ public static class GameFrameBenchmark
     {
         var worst = new List<double>();
         var totals = new List<double>();
+        int drawTime = 0;
         cm.OnLevelSelect(20);
         host.StepUntil(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 5f, "level 20");
         for (int round = 0; round < 10; round++)
@@ -131,8 +134,11 @@ public static class GameFrameBenchmark
             var (max, total) = Paced(host, 600, () => PlayerController.Ins.IsPlaying && GameManager.Ins.curLevelNum == wanted && !cm.IsAnimationRun);
             worst.Add(max);
             totals.Add(total);
+            var level = GameManager.Ins.curLevel!;
+            foreach (var picture in new[] { level.beforeGroup, level.afterGroup })
+                if (picture.GetComponent<Image>()!.Sprite is SvgSprite svg) drawTime += svg.DrawTimeRasterCount;
         }
         worst.Sort();
-        Console.WriteLine($"next level:     worst frame median {worst[worst.Count / 2]:0.00} ms, max {worst[^1]:0.00} ms; frame work from Next to play {totals.Average():0.0} ms over 10 levels");
+        Console.WriteLine($"next level:     worst frame median {worst[worst.Count / 2]:0.00} ms, max {worst[^1]:0.00} ms; frame work from Next to play {totals.Average():0.0} ms over 10 levels; {drawTime} of 20 pictures rasterized while drawing");
     }
 }

@@ -25,12 +25,12 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>Area of the triangles drawn since the frame began, in screens (overlaps count again, clipping is ignored).</summary>
     public double ScreensCovered => _coveredPixels / Math.Max(1.0, (double)_window.Width * _window.Height);
 
-    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false)
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false, bool premultiplied = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is empty.");
         int bytes = checked(width * height * 4);
         if (rgba.Length < bytes) throw new ArgumentException("Pixel buffer is smaller than the texture.", nameof(rgba));
-        var texture = WithPremultiplied(rgba[..bytes], data => LoadTexture(width, height, data));
+        var texture = premultiplied ? LoadTexture(width, height, rgba) : WithPremultiplied(rgba[..bytes], data => LoadTexture(width, height, data));
         if (!IsTextureValid(texture)) throw new InvalidOperationException($"The GPU refused a {width}x{height} texture.");
         SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
@@ -39,7 +39,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return id;
     }
 
-    private static unsafe Texture2D LoadTexture(int width, int height, byte[] data)
+    private static unsafe Texture2D LoadTexture(int width, int height, ReadOnlySpan<byte> data)
     {
         fixed (byte* p = data)
         {

@@ -25,8 +25,8 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height);
 /// <summary>What the engine needs from a GPU: textures and textured, coloured triangles with straight alpha blending.</summary>
 public interface IGraphicsDevice
 {
-    /// <summary>Uploads straight-alpha RGBA8 pixels, rows top to bottom.</summary>
-    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false);
+    /// <summary>Uploads RGBA8 pixels, rows top to bottom: straight alpha, or already premultiplied when <paramref name="premultiplied"/> says so.</summary>
+    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false, bool premultiplied = false);
     void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba);
     void DestroyTexture(TextureId texture);
     void BeginFrame(Color clear);

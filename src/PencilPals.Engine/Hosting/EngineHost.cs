@@ -17,7 +17,7 @@ public sealed record HostOptions(string DataDirectory, string ContentDirectory, 
 /// <summary>
 /// Owns the frame loop. Frame order: poll input -> pointer events to the interface -> Start for new
 /// components -> Update -> step routines -> tweens -> LateUpdate -> main-thread dispatcher -> view shake -> draw ->
-/// end-of-frame destroys -> scene loads.
+/// stale prepared rasters dropped -> end-of-frame destroys -> scene loads.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -55,6 +55,7 @@ public sealed class EngineHost : IDisposable
         AudioListener.Reset();
         Haptics.Haptics.Reset();
         Resources.Reset();
+        PreparedRasters.Reset();
         Network.Reset();
     }
 
@@ -72,6 +73,7 @@ public sealed class EngineHost : IDisposable
         MainThreadDispatcher.Drain();
         Haptics.Haptics.Update();
         FrameRenderer.Render(_backend.Graphics);
+        PreparedRasters.DropStale();
         Runtime.ProcessDestroys();
         SceneManager.Advance();
         _backend.Audio.Update();

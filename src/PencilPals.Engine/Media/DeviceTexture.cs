@@ -14,6 +14,9 @@ internal readonly record struct DeviceTexture(IGraphicsDevice Device, TextureId 
     public static DeviceTexture Upload(IGraphicsDevice device, int width, int height, ReadOnlySpan<byte> rgba, bool repeat) =>
         new(device, device.CreateTexture(width, height, rgba, repeat));
 
+    public static DeviceTexture Upload(IGraphicsDevice device, PremultipliedRaster raster, bool repeat) =>
+        new(device, device.CreateTexture(raster.Width, raster.Height, raster.Pixels, repeat, premultiplied: true));
+
     /// <summary>Frees the texture if its device is still live.</summary>
     public void Release()
     {

@@ -39,8 +39,7 @@ public sealed class SpriteRenderer : Behaviour, IDrawable
         var bl = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
         var tl = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
         var tr = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        int pw = (int)MathF.Ceiling(Vector2.Distance(DrawContext.ToPixels(tl), DrawContext.ToPixels(tr)));
-        int ph = (int)MathF.Ceiling(Vector2.Distance(DrawContext.ToPixels(bl), DrawContext.ToPixels(tl)));
+        var (pw, ph) = PixelSize(bl, tl, tr);
         if (pw == 0 || ph == 0) return;
         var texture = sprite.GetContentTexture(pw, ph, out var region);
         if (region.Width <= 0 || region.Height <= 0) return;
@@ -53,4 +52,18 @@ public sealed class SpriteRenderer : Behaviour, IDrawable
         var color = Material == null ? Color : Color * Material.Color;
         context.DrawQuad(texture, At(x0, y0), At(x0, y1), At(x1, y1), At(x1, y0), uvMin, uvMax, color);
     }
+
+    /// <summary>Starts rasterizing ahead the texture this renderer would ask its sprite for, as it stands now.</summary>
+    internal void Prepare(SvgSprite sprite)
+    {
+        var r = LocalBounds;
+        var m = Transform.LocalToWorld;
+        var (pw, ph) = PixelSize(Vector2.Transform(new Vector2(r.XMin, r.YMin), m), Vector2.Transform(new Vector2(r.XMin, r.YMax), m),
+            Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
+        if (pw > 0 && ph > 0) sprite.PrepareContent(pw, ph);
+    }
+
+    private static (int Width, int Height) PixelSize(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight) =>
+        ((int)MathF.Ceiling(Vector2.Distance(DrawContext.ToPixels(topLeft), DrawContext.ToPixels(topRight))),
+            (int)MathF.Ceiling(Vector2.Distance(DrawContext.ToPixels(bottomLeft), DrawContext.ToPixels(topLeft))));
 }

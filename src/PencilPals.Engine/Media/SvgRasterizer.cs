@@ -51,14 +51,6 @@ public static class SvgRasterizer
         return Rasterize(picture, nativeSize, width, height, 0, 0, width, height, SKColorType.Rgba8888);
     }
 
-    /// <summary>
-    /// The <paramref name="partWidth"/> x <paramref name="partHeight"/> pixels at (<paramref name="x"/>, <paramref name="y"/>)
-    /// (rows from the top) of the picture drawn at <paramref name="width"/> x <paramref name="height"/>: that part of
-    /// the whole raster.
-    /// </summary>
-    internal static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight) =>
-        Rasterize(picture, nativeSize, width, height, x, y, partWidth, partHeight, SKColorType.Rgba8888);
-
     /// <summary>Like <see cref="Rasterize(SKPicture, Vector2, int, int)"/> but keeps only the coverage, one byte per pixel.</summary>
     internal static byte[] RasterizeAlpha(SKPicture picture, Vector2 nativeSize, int width, int height)
     {
@@ -67,29 +59,52 @@ public static class SvgRasterizer
         return Rasterize(picture, nativeSize, width, height, 0, 0, width, height, SKColorType.Alpha8);
     }
 
-    private static byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight, SKColorType output)
+    private static unsafe byte[] Rasterize(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight, SKColorType output)
     {
+        using var raster = RasterizePremultiplied(picture, nativeSize, width, height, x, y, partWidth, partHeight);
         var premul = new SKImageInfo(partWidth, partHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException($"Cannot make a {partWidth}x{partHeight} raster surface.");
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        canvas.Translate(-x, -y);
-        canvas.Scale(width / nativeSize.X, height / nativeSize.Y);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
         var info = new SKImageInfo(partWidth, partHeight, output, SKAlphaType.Unpremul);
         var pixels = new byte[partWidth * partHeight * info.BytesPerPixel];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
+        fixed (byte* source = raster.Buffer)
+        fixed (byte* target = pixels)
         {
-            if (!surface.ReadPixels(info, handle.AddrOfPinnedObject(), partWidth * info.BytesPerPixel, 0, 0))
-                throw new InvalidOperationException("Reading the rasterized pixels failed.");
-        }
-        finally
-        {
-            handle.Free();
+            using var map = new SKPixmap(premul, (IntPtr)source, partWidth * 4);
+            if (!map.ReadPixels(info, (IntPtr)target, partWidth * info.BytesPerPixel, 0, 0))
+                throw new InvalidOperationException("Converting the rasterized pixels failed.");
         }
         return pixels;
+    }
+
+    /// <summary>
+    /// The <paramref name="partWidth"/> x <paramref name="partHeight"/> pixels at (<paramref name="x"/>, <paramref name="y"/>)
+    /// (rows from the top) of the picture drawn at <paramref name="width"/> x <paramref name="height"/>, drawn straight
+    /// into a pooled premultiplied buffer: the form the GPU keeps textures in, so nothing is converted on the way.
+    /// Safe to call on any thread.
+    /// </summary>
+    internal static unsafe PremultipliedRaster RasterizePremultiplied(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight)
+    {
+        var raster = new PremultipliedRaster(partWidth, partHeight);
+        try
+        {
+            var info = new SKImageInfo(partWidth, partHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+            fixed (byte* pixels = raster.Buffer)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)pixels, partWidth * 4)
+                                    ?? throw new InvalidOperationException($"Cannot make a {partWidth}x{partHeight} raster surface.");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Translate(-x, -y);
+                canvas.Scale(width / nativeSize.X, height / nativeSize.Y);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            return raster;
+        }
+        catch
+        {
+            raster.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Rasterizes SVG text to straight-alpha RGBA rows, top to bottom.</summary>

@@ -9,7 +9,8 @@ namespace PencilPals.Engine.Media;
 /// A vector sprite. It is rasterized at the on-screen size it is drawn at, rounded up to a size bucket so that
 /// small changes reuse the same texture; each size is cached, and a size left unused for a while is released
 /// once another size of the sprite is drawn (the size drawn last is kept, so showing art again costs nothing).
-/// Drawn whole, it rasterizes and uploads only the part of each size where the drawing has content.
+/// Drawn whole, it rasterizes and uploads only the part of each size where the drawing has content. A size can
+/// be prepared ahead on a worker thread, so that drawing it first only uploads.
 /// </summary>
 public sealed class SvgSprite : Sprite, IDisposable
 {
@@ -41,6 +42,9 @@ public sealed class SvgSprite : Sprite, IDisposable
     public static SvgSprite FromText(string name, string svgText) => new(name, SvgRasterizer.Parse(svgText, name));
 
     public static SvgSprite FromFile(string name, string path) => FromText(name, File.ReadAllText(path));
+
+    /// <summary>Rasters this sprite made while being drawn because no prepared one was there.</summary>
+    public int DrawTimeRasterCount { get; private set; }
 
     /// <summary>Number of sizes currently held as textures.</summary>
     public int CachedSizeCount => _sizes.Count;
@@ -96,17 +100,22 @@ public sealed class SvgSprite : Sprite, IDisposable
 
     public override TextureId GetContentTexture(int pixelWidth, int pixelHeight, out Rect region)
     {
-        int bucket = Bucket(pixelWidth, pixelHeight);
-        var (w, h) = SizeOf(bucket);
-        var part = ContentPixels(w, h);
+        var (key, w, h, part) = ContentRequest(pixelWidth, pixelHeight);
         if (part.Width <= 0 || part.Height <= 0)
         {
             region = new Rect(0, 0, 0, 0);
             return TextureId.White;
         }
-        bool trimmed = part.Width < w || part.Height < h;
-        region = trimmed ? new Rect((float)part.X / w, 1f - (float)(part.Y + part.Height) / h, (float)part.Width / w, (float)part.Height / h) : Whole;
-        return Texture((bucket, false, trimmed), w, h, part);
+        region = key.Trimmed ? new Rect((float)part.X / w, 1f - (float)(part.Y + part.Height) / h, (float)part.Width / w, (float)part.Height / h) : Whole;
+        return Texture(key, w, h, part);
+    }
+
+    private ((int Bucket, bool Repeat, bool Trimmed) Key, int W, int H, PixelRect Part) ContentRequest(int pixelWidth, int pixelHeight)
+    {
+        int bucket = Bucket(pixelWidth, pixelHeight);
+        var (w, h) = SizeOf(bucket);
+        var part = ContentPixels(w, h);
+        return ((bucket, false, part.Width < w || part.Height < h), w, h, part);
     }
 
     // The cached texture of one size (the part given of a w x h raster), rasterized when missing.
@@ -117,14 +126,50 @@ public sealed class SvgSprite : Sprite, IDisposable
         int frame = Time.FrameCount;
         if (!_sizes.TryGetValue(key, out var entry) || !entry.Texture.IsCurrent)
         {
-            var pixels = SvgRasterizer.Rasterize(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height);
+            using var raster = PreparedRasters.Take(this, key) ?? RasterizeNow(w, h, part);
             entry ??= new Entry();
-            entry.Texture = DeviceTexture.Upload(device, part.Width, part.Height, pixels, key.Repeat);
+            entry.Texture = DeviceTexture.Upload(device, raster, key.Repeat);
             _sizes[key] = entry;
         }
         entry.LastUsedFrame = frame;
         ReleaseUnused(frame, entry);
         return entry.Texture.Id;
+    }
+
+    private PremultipliedRaster RasterizeNow(int w, int h, PixelRect part)
+    {
+        DrawTimeRasterCount++;
+        return SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height);
+    }
+
+    /// <summary>
+    /// Starts rasterizing, on a worker thread, the texture that <see cref="GetTexture"/> would make for this
+    /// request, so that drawing it later only uploads. Nothing new starts when that size is already a texture or
+    /// being prepared. A preparation not drawn within a while (<see cref="PreparedRasters.KeepFrames"/> frames) is dropped.
+    /// </summary>
+    public void Prepare(int pixelWidth, int pixelHeight, bool repeat = false)
+    {
+        int bucket = Bucket(pixelWidth, pixelHeight);
+        var (w, h) = SizeOf(bucket);
+        Prepare((bucket, repeat, false), w, h, new PixelRect(0, 0, w, h));
+    }
+
+    /// <summary>As <see cref="Prepare"/>, for the texture that <see cref="GetContentTexture"/> would make.</summary>
+    public void PrepareContent(int pixelWidth, int pixelHeight)
+    {
+        var (key, w, h, part) = ContentRequest(pixelWidth, pixelHeight);
+        if (part.Width > 0 && part.Height > 0) Prepare(key, w, h, part);
+    }
+
+    private void Prepare((int Bucket, bool Repeat, bool Trimmed) key, int w, int h, PixelRect part)
+    {
+        if (EngineServices.Graphics == null) return;
+        if (_sizes.TryGetValue(key, out var entry) && entry.Texture.IsCurrent)
+        {
+            entry.LastUsedFrame = Time.FrameCount;
+            return;
+        }
+        PreparedRasters.Start(this, key, () => SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height));
     }
 
     private void ReleaseUnused(int frame, Entry current)
@@ -145,6 +190,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     {
         foreach (var e in _sizes.Values) e.Texture.Release();
         _sizes.Clear();
+        PreparedRasters.Drop(this);
     }
 
     /// <summary>Rasterizes at an exact pixel size, straight-alpha RGBA rows top to bottom.</summary>

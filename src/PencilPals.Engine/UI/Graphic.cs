@@ -27,8 +27,8 @@ public abstract class Graphic : Behaviour, IDrawable, ILayoutElement
 
     /// <summary>
     /// Window pixels per canvas unit that textures are made at: the canvas's own scale, and for elements shown
-    /// larger than that the next power of two above. Scale animations at or below full size therefore never
-    /// re-make a texture; the quad is simply drawn smaller.
+    /// clearly larger than that the next power of two above. Scale animations at or below full size, and a
+    /// popup's brief bounce past it, therefore never re-make a texture; the quad is simply drawn at its size.
     /// </summary>
     protected Vector2 RenderPixelScale
     {
@@ -40,13 +40,17 @@ public abstract class Graphic : Behaviour, IDrawable, ILayoutElement
         }
     }
 
+    // Popups open and close through 1.1 times their size for a tenth of a second: stretching the full-size
+    // texture that little is not seen, while a sharper one would be four times the pixels to raster.
+    private const float BounceScale = 1.15f;
+
     private static float Bucket(float full, float root)
     {
         full = MathF.Abs(full);
         root = MathF.Abs(root);
         if (root <= 0) return full;
         float local = full / root;
-        return local <= 1f ? root : root * MathF.Pow(2f, MathF.Ceiling(MathF.Log2(local) - 1e-4f));
+        return local <= BounceScale ? root : root * MathF.Pow(2f, MathF.Ceiling(MathF.Log2(local) - 1e-4f));
     }
 
     /// <summary>Layout sizes the element reports; see <see cref="ILayoutElement"/>.</summary>

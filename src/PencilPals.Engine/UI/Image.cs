@@ -57,12 +57,14 @@ public sealed class Image : Graphic
         t.SizeDelta = Sprite.NativeSize;
     }
 
+    private Rect DrawnRect() => DrawnRect(Sprite);
+
     /// <summary>The rectangle the sprite covers, in local units.</summary>
-    private Rect DrawnRect()
+    private Rect DrawnRect(Sprite? sprite)
     {
         var r = Transform.Rect;
-        if (!PreserveAspect || Type == ImageType.Sliced || Sprite == null || r.Width <= 0 || r.Height <= 0) return r;
-        var native = Sprite.NativeSize;
+        if (!PreserveAspect || Type == ImageType.Sliced || sprite == null || r.Width <= 0 || r.Height <= 0) return r;
+        var native = sprite.NativeSize;
         if (native.X <= 0 || native.Y <= 0) return r;
         float spriteAspect = native.X / native.Y, rectAspect = r.Width / r.Height;
         var pivot = Transform.Pivot;
@@ -84,12 +86,8 @@ public sealed class Image : Graphic
         var region = Sprite.Whole;
         if (Sprite != null)
         {
-            // A sliced sprite is shown at its own size in the corners, so that is the size it is made at.
-            var size = IsSliced ? Sprite.NativeSize : r.Size;
-            var px = RenderPixelScale;
-            int pw = Math.Max(1, (int)MathF.Ceiling(size.X * px.X)), ph = Math.Max(1, (int)MathF.Ceiling(size.Y * px.Y));
-            // Sliced and radial geometry spans the whole texture; the rest draws only where the sprite has content.
-            texture = IsSliced || IsRadial ? Sprite.GetTexture(pw, ph) : Sprite.GetContentTexture(pw, ph, out region);
+            var (pw, ph) = TextureSize(Sprite, r);
+            texture = DrawsWholeTexture ? Sprite.GetTexture(pw, ph) : Sprite.GetContentTexture(pw, ph, out region);
         }
         var m = Transform.LocalToWorld;
         var color = Material == null ? DrawColor : DrawColor * Material.Color;
@@ -98,8 +96,27 @@ public sealed class Image : Graphic
             ImageShine.Draw(context, Sprite, r, m, Material.GetFloat(ImageShine.LocationName), color.A);
     }
 
-    private bool IsSliced => Type == ImageType.Sliced && Sprite != null && SliceBorder != Vector4.Zero;
+    private bool IsSliced => Sprite != null && SlicesItsSprite;
+    private bool SlicesItsSprite => Type == ImageType.Sliced && SliceBorder != Vector4.Zero;
     private bool IsRadial => Type == ImageType.Filled && FillMethod == FillMethod.Radial360;
+    // Sliced and radial geometry spans the whole texture; the rest draws only where the sprite has content.
+    private bool DrawsWholeTexture => SlicesItsSprite || IsRadial;
+
+    private (int Width, int Height) TextureSize(Sprite sprite, Rect drawn)
+    {
+        // A sliced sprite is shown at its own size in the corners, so that is the size it is made at.
+        var size = SlicesItsSprite ? sprite.NativeSize : drawn.Size;
+        var px = RenderPixelScale;
+        return (Math.Max(1, (int)MathF.Ceiling(size.X * px.X)), Math.Max(1, (int)MathF.Ceiling(size.Y * px.Y)));
+    }
+
+    /// <summary>Starts rasterizing ahead the texture this image would ask <paramref name="sprite"/> for, were it shown here now.</summary>
+    internal void Prepare(SvgSprite sprite)
+    {
+        var (pw, ph) = TextureSize(sprite, DrawnRect(sprite));
+        if (DrawsWholeTexture) sprite.Prepare(pw, ph);
+        else sprite.PrepareContent(pw, ph);
+    }
 
     private void DrawBody(DrawContext context, TextureId texture, Rect r, Rect region, Matrix3x2 m, Color color)
     {

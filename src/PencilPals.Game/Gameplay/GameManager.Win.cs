@@ -1,4 +1,5 @@
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
 using PencilPals.Engine.Services;
@@ -46,6 +47,8 @@ public partial class GameManager
         RetireTutorialHand();
         PlayerController.Ins.IsPlaying = false;
         int seconds = SecondsSince(_startTime);
+        PrepareLevel(NextLevelNumber());
+        ArtPreparation.Prepare(canvas.winGroup.GameObject);
 
         Action midTransition;
         if (!isChallenge)
@@ -155,15 +158,13 @@ public partial class GameManager
 
     private void AdvanceLevel(Action? OnAnimComplete)
     {
-        curLevelNum += 1;
+        int next = NextLevelNumber();
+        // The levels that Next passes over count as cleared.
+        bool passedOver = next != curLevelNum + 1;
+        curLevelNum = next;
         if (challengeId < 0)
         {
-            // Levels 11-12 and 31-32 are never entered through Next; they count as cleared.
-            if (curLevelNum == 11 || curLevelNum == 31)
-            {
-                curLevelNum += 2;
-                Data.OnLevelComplete(curLevelNum - 1);
-            }
+            if (passedOver) Data.OnLevelComplete(curLevelNum - 1);
             if (curLevelNum > Data.totalLevelNum)
             {
                 CanvasManager.Ins.comingSoonPopup.TurnOn(null, () => CanvasManager.Ins.OnGameOver(OnClickLevel));
@@ -181,6 +182,7 @@ public partial class GameManager
             }
         }
         StopWinEffect();
+        PrepareLevel(curLevelNum);
         StartFlash(NextFlashTime, () => CreateLevel(curLevelNum), true, OnAnimComplete);
     }
 

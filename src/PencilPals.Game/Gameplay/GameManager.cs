@@ -78,6 +78,7 @@ public partial class GameManager : Behaviour
     protected override void OnDestroy()
     {
         if (charAnim != null && charAnim.IsInitialized) charAnim.AnimationState.Complete -= OnAnimComplete;
+        ReleasePreparedLevel();
         if (Ins == this) Ins = null!;
     }
 
@@ -129,17 +130,13 @@ public partial class GameManager : Behaviour
 
         DestroyLevel();
         string clip;
+        LoadLevel(LevelResource(level));
         if (challengeId < 0)
         {
             levelToLoadMapping = GameData.I!.GetLevelMapping(level);
-            LoadLevel(MainLevelPath + Decimal(levelToLoadMapping));
             GameTracking.I.TrackingPLay(level);
         }
-        else
-        {
-            LoadLevel(ChallengeLevelPath + Decimal(challengeId * PackContentStride + level));
-            GameTracking.I.TrackingChallenge(challengeId * PackContentStride + level);
-        }
+        else GameTracking.I.TrackingChallenge(challengeId * PackContentStride + level);
         var content = curLevel!;
 
         if (challengeId == 0)
@@ -183,6 +180,7 @@ public partial class GameManager : Behaviour
             else StartCoroutine(CRShowTutorial());
             PlayerController.Ins.OnNewLevel();
             if (openedPackPopup) PlayerController.Ins.IsPlaying = false;
+            PrepareAhead();
         });
 
         if (challengeId < 0) Data.UpdatePrePlayLevel(curLevelNum);
@@ -210,6 +208,8 @@ public partial class GameManager : Behaviour
         _loadedLevel = LevelPrefab.Load(resource)
                        ?? throw new InvalidOperationException($"Level content \"{resource}\" cannot be loaded.");
         curLevel = _loadedLevel.Instantiate(LevelParent);
+        // Loading took its own hold on the level read ahead (if this is it); either way that one is done with.
+        ReleasePreparedLevel();
     }
 
     // The content object goes now, so the next level's answer area is the only one on the layer; its dots' sparkles go with it.

@@ -250,12 +250,10 @@ public partial class CanvasManager
             ToGamePlay();
             return;
         }
-        game.curLevelNum++;
-        if (game.challengeId < 0 && (game.curLevelNum == 11 || game.curLevelNum == 31))
-        {
-            game.curLevelNum += 2;
-            Data.OnLevelComplete(game.curLevelNum - 1);
-        }
+        int next = game.NextLevelNumber();
+        bool passedOver = next != game.curLevelNum + 1;
+        game.curLevelNum = next;
+        if (passedOver) Data.OnLevelComplete(next - 1);
         ToHome();
     }
 

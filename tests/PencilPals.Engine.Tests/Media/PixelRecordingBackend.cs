@@ -17,15 +17,18 @@ internal sealed class PixelRecordingBackend : IPlatformBackend
     internal sealed class PixelGraphics : IGraphicsDevice
     {
         public Dictionary<int, (int W, int H, byte[] Rgba, bool Repeat)> Textures { get; } = new();
+        /// <summary>Textures whose pixels came premultiplied.</summary>
+        public HashSet<int> Premultiplied { get; } = new();
         public List<(TextureId Texture, Vertex[] Vertices, ushort[] Indices)> Draws { get; } = new();
         public int Created { get; private set; }
         private int _next = 1;
 
-        public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false)
+        public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false, bool premultiplied = false)
         {
             Created++;
             var id = new TextureId(_next++);
             Textures[id.Value] = (width, height, rgba.ToArray(), repeat);
+            if (premultiplied) Premultiplied.Add(id.Value);
             return id;
         }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Services;
+using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
 
@@ -62,6 +64,22 @@ public class LevelFlowTests
         Assert.Equal("level" + f.Game.levelToLoadMapping + "_01", f.CharClip);
         Assert.EndsWith("Level" + f.Game.levelToLoadMapping, f.Game.curLevel!.Name);
         Assert.Equal(next.ToString(), f.Game.LevelText.GetParameter("Level"));
+    }
+
+    [Theory]
+    [InlineData(5, 6)]
+    [InlineData(10, 13)]
+    public void Next_shows_a_level_whose_pictures_were_rasterized_ahead_while_the_last_one_was_won(int level, int next)
+    {
+        using var f = GameFixture.AtLevel(level);
+        WinAndNext(f);
+        Assert.Equal(next, f.Game.curLevelNum);
+        foreach (var picture in new[] { f.Game.curLevel!.beforeGroup, f.Game.curLevel.afterGroup })
+        {
+            var sprite = Assert.IsType<SvgSprite>(picture.GetComponent<Image>()!.Sprite);
+            Assert.Equal(1, sprite.CachedSizeCount);
+            Assert.Equal(0, sprite.DrawTimeRasterCount);
+        }
     }
 
     [Fact]

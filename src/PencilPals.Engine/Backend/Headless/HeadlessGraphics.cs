@@ -13,7 +13,7 @@ public sealed class HeadlessGraphics : IGraphicsDevice
     public int DrawCallsLastFrame { get; private set; }
     private int _triangles, _calls;
 
-    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false)
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false, bool premultiplied = false)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("Pixel buffer is smaller than the texture.");
         var id = new TextureId(_next++);

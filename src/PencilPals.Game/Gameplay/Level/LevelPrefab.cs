@@ -159,6 +159,16 @@ public sealed class LevelPrefab : IDisposable
         return group;
     }
 
+    /// <summary>
+    /// Starts rasterizing both pictures on worker threads at the size they are drawn at in <paramref name="current"/>,
+    /// whose place this level takes, so that its first frame only uploads them.
+    /// </summary>
+    public void PreparePictures(LevelManager current)
+    {
+        ArtPreparation.PrepareAs(current.beforeGroup.GetComponent<Image>()!, _before);
+        ArtPreparation.PrepareAs(current.afterGroup.GetComponent<Image>()!, _after);
+    }
+
     public void Dispose()
     {
         _before.Dispose();

@@ -1,0 +1,41 @@
+using PencilPals.Engine.Core;
+using PencilPals.Engine.UI;
+
+namespace PencilPals.Engine.Media;
+
+/// <summary>
+/// Starts rasterizing vector art ahead of showing it, on worker threads, at the sizes it will be drawn at, so
+/// the frame that first shows a screen or a level only uploads textures. See <see cref="SvgSprite.Prepare"/>.
+/// </summary>
+public static class ArtPreparation
+{
+    /// <summary>
+    /// Prepares what <paramref name="root"/> would draw were it shown now: the sprite of every image and sprite
+    /// renderer at its current size. The root may be hidden; objects hidden in themselves below it are skipped.
+    /// </summary>
+    public static void Prepare(GameObject root)
+    {
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { Sprite: SvgSprite svg } image:
+                    image.Prepare(svg);
+                    break;
+                case SpriteRenderer { Sprite: SvgSprite svg } renderer:
+                    renderer.Prepare(svg);
+                    break;
+            }
+        }
+        var children = root.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) Prepare(children[i].GameObject);
+    }
+
+    /// <summary>Prepares <paramref name="sprite"/> as <paramref name="shownIn"/> would draw it: a picture about to take another's place.</summary>
+    public static void PrepareAs(Image shownIn, Sprite sprite)
+    {
+        if (sprite is SvgSprite svg) shownIn.Prepare(svg);
+    }
+}

@@ -1,0 +1,55 @@
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Services;
+using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay.Level;
+using PencilPals.Game.Screens;
+
+namespace PencilPals.Game.Gameplay;
+
+public partial class GameManager
+{
+    // The next level's file, read while this level is played and held until a level is made; its pictures are
+    // rasterized on worker threads once this level is won, so the frame that first shows it only uploads them.
+    private LevelPrefab? _preparedLevel;
+
+    /// <summary>The level Next leads to: levels 11-12 and 31-32 of the main sequence are never entered through Next.</summary>
+    public int NextLevelNumber()
+    {
+        int next = curLevelNum + 1;
+        return challengeId < 0 && (next == 11 || next == 31) ? next + 2 : next;
+    }
+
+    private string LevelResource(int level) => challengeId < 0
+        ? MainLevelPath + Decimal(GameData.I!.GetLevelMapping(level))
+        : ChallengeLevelPath + Decimal(challengeId * PackContentStride + level);
+
+    private bool LevelExists(int level) => level <= (challengeId < 0 ? Data.totalLevelNum : PackInfo.totalLevelNum);
+
+    // While a level is played: the next level's file and the complete panel's art, so neither waits for the win.
+    private void PrepareAhead()
+    {
+        int next = NextLevelNumber();
+        if (LevelExists(next)) HoldLevel(LevelResource(next));
+        ArtPreparation.Prepare(CanvasManager.Ins.winGroup.GameObject);
+    }
+
+    // The level's pictures at the size this level's are drawn at (every level's pictures are the same size).
+    private void PrepareLevel(int level)
+    {
+        if (curLevel == null || !LevelExists(level)) return;
+        HoldLevel(LevelResource(level))?.PreparePictures(curLevel);
+    }
+
+    private LevelPrefab? HoldLevel(string resource)
+    {
+        if (_preparedLevel?.File.Name == resource) return _preparedLevel;
+        ReleasePreparedLevel();
+        return _preparedLevel = LevelPrefab.Load(resource);
+    }
+
+    private void ReleasePreparedLevel()
+    {
+        if (_preparedLevel != null) Resources.Release(_preparedLevel);
+        _preparedLevel = null;
+    }
+}

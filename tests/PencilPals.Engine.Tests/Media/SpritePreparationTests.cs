@@ -1,0 +1,132 @@
+using System.Numerics;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.UI;
+
+namespace PencilPals.Engine.Tests.Media;
+
+/// <summary>Vector art rasterized ahead on worker threads and taken up when it is first drawn.</summary>
+public sealed class SpritePreparationTests : IDisposable
+{
+    // 200 x 100 units: an opaque red square on the left, a half-transparent blue one on the right.
+    private const string TwoSquares =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100' viewBox='0 0 20 10'>" +
+        "<rect x='0' y='0' width='10' height='10' fill='#ff0000'/>" +
+        "<rect x='10' y='0' width='10' height='10' fill='#2080ff' fill-opacity='0.5'/></svg>";
+
+    private readonly PixelRecordingBackend _backend = new();
+    private readonly ManualClock _clock = new();
+    private readonly EngineHost _host;
+
+    public SpritePreparationTests()
+    {
+        var dir = Path.GetTempPath();
+        _host = new EngineHost(_backend, _clock, new HostOptions(dir, dir));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Frame()
+    {
+        _clock.Advance(1 / 60.0);
+        _host.RunFrame();
+    }
+
+    private static SvgSprite NewSprite() => SvgSprite.FromText("squares", TwoSquares);
+
+    private byte[] Pixels(Backend.TextureId id) => _backend.Pixels.Textures[id.Value].Rgba;
+
+    [Fact]
+    public void A_prepared_size_is_drawn_from_the_worker_raster_with_the_pixels_a_draw_time_raster_has()
+    {
+        var prepared = NewSprite();
+        prepared.Prepare(100, 50);
+        // Taken at once, while the worker may still be on it: the draw waits for it rather than starting over.
+        var fromWorker = prepared.GetTexture(102, 51);
+        Assert.Equal(0, prepared.DrawTimeRasterCount);
+        Assert.Equal(0, PreparedRasters.Count);
+
+        var direct = NewSprite();
+        var fromDraw = direct.GetTexture(100, 50);
+        Assert.Equal(1, direct.DrawTimeRasterCount);
+        Assert.Equal(Pixels(fromDraw), Pixels(fromWorker));
+
+        // Uploaded premultiplied, as the GPU keeps them: the half-transparent blue is halved.
+        var tex = _backend.Pixels.Textures[fromWorker.Value];
+        Assert.Contains(fromWorker.Value, _backend.Pixels.Premultiplied);
+        int i = (tex.H / 2 * tex.W + tex.W * 3 / 4) * 4;
+        Assert.InRange(tex.Rgba[i + 3], 127, 128);
+        Assert.InRange(tex.Rgba[i], 0x0f, 0x11);
+        Assert.InRange(tex.Rgba[i + 1], 0x3f, 0x41);
+        Assert.InRange(tex.Rgba[i + 2], 127, 128);
+    }
+
+    [Fact]
+    public void Preparing_a_size_already_held_or_already_preparing_starts_nothing_new()
+    {
+        var sprite = NewSprite();
+        sprite.GetTexture(100, 50);
+        sprite.Prepare(100, 50);
+        Assert.Equal(0, PreparedRasters.Count);
+
+        sprite.Prepare(400, 200);
+        sprite.Prepare(401, 200);
+        Assert.Equal(1, PreparedRasters.Count);
+    }
+
+    [Fact]
+    public void Unprepared_sizes_stale_preparations_and_disposed_sprites_fall_back_to_drawing_time()
+    {
+        var sprite = NewSprite();
+        sprite.Prepare(100, 50);
+        sprite.GetTexture(400, 200);
+        Assert.Equal(1, sprite.DrawTimeRasterCount);
+
+        for (int i = 0; i <= PreparedRasters.KeepFrames; i++) Frame();
+        Assert.Equal(0, PreparedRasters.Count);
+        var late = sprite.GetTexture(100, 50);
+        Assert.Equal(2, sprite.DrawTimeRasterCount);
+        Assert.Equal((255, 0, 0, 255), _backend.Pixels.PixelAt(late, 10, 25));
+
+        var disposed = NewSprite();
+        disposed.Prepare(100, 50);
+        disposed.Dispose();
+        Assert.Equal(0, PreparedRasters.Count);
+        disposed.GetTexture(100, 50);
+        Assert.Equal(1, disposed.DrawTimeRasterCount);
+    }
+
+    [Fact]
+    public void A_hidden_screen_is_prepared_at_the_sizes_it_draws_at_once_shown_leaving_out_what_is_hidden_in_it()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var screen = new GameObject("Screen", canvas.Transform, active: false);
+        screen.Transform.SizeDelta = new Vector2(300, 200);
+        var shown = screen.AddComponent<Image>();
+        shown.Sprite = NewSprite();
+        shown.PreserveAspect = true;
+        var world = new GameObject("Prop", screen.Transform).AddComponent<SpriteRenderer>();
+        world.Sprite = NewSprite();
+        var hidden = new GameObject("Hidden", screen.Transform, active: false).AddComponent<Image>();
+        hidden.Sprite = NewSprite();
+        Frame();
+
+        ArtPreparation.Prepare(screen);
+        Assert.Equal(2, PreparedRasters.Count);
+        screen.SetActive(true);
+        Frame();
+        Assert.Equal(0, ((SvgSprite)shown.Sprite).DrawTimeRasterCount);
+        Assert.Equal(0, ((SvgSprite)world.Sprite).DrawTimeRasterCount);
+        Assert.Equal(0, PreparedRasters.Count);
+
+        // A picture about to replace the shown one is prepared at the size that image draws it.
+        var next = NewSprite();
+        ArtPreparation.PrepareAs(shown, next);
+        shown.Sprite = next;
+        Frame();
+        Assert.Equal(0, next.DrawTimeRasterCount);
+    }
+}
