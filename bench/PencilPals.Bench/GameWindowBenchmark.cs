@@ -97,13 +97,15 @@ public static class GameWindowBenchmark
         var clock = Stopwatch.StartNew();
         int frames = 0, late = 0;
         long drawCalls = 0;
-        double longest = 0, last = 0, engine = 0, screens = 0;
+        double longest = 0, last = 0, engine = 0, longestEngine = 0, screens = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             act?.Invoke(clock.Elapsed.TotalSeconds);
             long start = Stopwatch.GetTimestamp();
             host.RunFrame();
-            engine += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            double engineMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            engine += engineMs;
+            longestEngine = Math.Max(longestEngine, engineMs);
             drawCalls += graphics.DrawCalls;
             screens += graphics.ScreensCovered;
             backend.Present();
@@ -113,7 +115,7 @@ public static class GameWindowBenchmark
             longest = Math.Max(longest, ms);
             if (ms > 1000.0 / 60 + 1) late++;
         }
-        return $"{frames / clock.Elapsed.TotalSeconds:0.0} fps over {seconds} s, longest frame {longest:0.0} ms, {late} of {frames} frames over 17.7 ms, engine frame {engine / frames:0.0} ms on average (the rest is the present: GPU drawing, swap, pacing), " +
+        return $"{frames / clock.Elapsed.TotalSeconds:0.0} fps over {seconds} s, longest frame {longest:0.0} ms, {late} of {frames} frames over 17.7 ms, engine frame {engine / frames:0.0} ms on average and {longestEngine:0.0} ms at most (the rest is the present: GPU drawing, swap, pacing), " +
             $"{(double)drawCalls / frames:0.0} draw calls and {screens / frames:0.00} screens of pixels drawn per frame";
     }
 }
