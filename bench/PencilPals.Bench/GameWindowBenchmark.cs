@@ -29,12 +29,12 @@ public static class GameWindowBenchmark
             // As the desktop program starts: the warm-up runs while the window opens.
             var warmup = Warmup.Start(content);
             using var backend = new RaylibBackend(new RaylibWindowSettings { Width = 720, Height = 1280 });
-            warmup.Wait();
             using var host = new EngineHost(backend, new RealClock(),
                 new HostOptions(dataDir, content, Seed: 1));
             GameSession.ReturningPlayer(12);
             SceneCatalog.RegisterAll();
             SceneManager.LoadScene(0);
+            warmup.Wait();
             var launch = Stopwatch.StartNew();
             // Usable once a frame that began with the home screen ready has drawn it and left it still.
             for (bool ready = false; !ready;)

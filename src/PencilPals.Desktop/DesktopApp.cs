@@ -78,7 +78,6 @@ public static class DesktopApp
             Console.Error.WriteLine($"PencilPals: {e.Message}");
             return 1;
         }
-        warmup.Wait();
 
         Device.LanguageOverride = options.Language;
         Device.RegionOverride = options.Region;
@@ -108,6 +107,8 @@ public static class DesktopApp
                 Console.Error.WriteLine($"PencilPals: {e.Message}");
                 return Program.UsageError;
             }
+            // The first frame builds the first scene; the host's own start-up needed none of the warm-up.
+            warmup.Wait();
             return Loop(host, backend, options, runner);
         }
     }

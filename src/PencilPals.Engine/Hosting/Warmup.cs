@@ -8,7 +8,7 @@ namespace PencilPals.Engine.Hosting;
 /// <summary>
 /// Pays the libraries' first-use costs (loading native code, compiling their managed code) on background
 /// threads, so that the first frames do not: vector art, text, JSON and the SQLite store. A program starts it
-/// first thing, opens its window meanwhile, and waits for it before making the <see cref="EngineHost"/>.
+/// first thing, opens its window and makes its <see cref="EngineHost"/> meanwhile, and waits for it before the first frame.
 /// Nothing it does touches the engine's state.
 /// </summary>
 public static class Warmup
