@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Net.NetworkInformation;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Services;
@@ -7,7 +9,7 @@ namespace PencilPals.Engine.Hosting;
 
 /// <summary>
 /// Pays the libraries' first-use costs (loading native code, compiling their managed code) on background
-/// threads, so that the first frames do not: vector art, text, JSON and the SQLite store. A program starts it
+/// threads, so that the first frames do not: vector art, text, JSON, the SQLite store, dates and the network state. A program starts it
 /// first thing, opens its window and makes its <see cref="EngineHost"/> meanwhile, and waits for it before the first frame.
 /// Nothing it does touches the engine's state.
 /// </summary>
@@ -34,11 +36,21 @@ public static class Warmup
         </svg>
         """;
 
-    /// <summary>Starts the work; <paramref name="contentDirectory"/> is searched for a font to open. The task never fails.</summary>
-    public static Task Start(string contentDirectory) =>
-        Task.WhenAll(Run(Art), Run(() => Text(contentDirectory)), Run(Data));
+    /// <summary>
+    /// Starts the work; <paramref name="contentDirectory"/> is searched for a font to open. The task, which never
+    /// fails, ends once what the first frames need is warm; what the game needs only later warms up after it.
+    /// </summary>
+    public static Task Start(string contentDirectory)
+    {
+        var firstFrames = Task.WhenAll(Run(Art), Run(() => Text(contentDirectory)), Run(Data));
+        // Later, so as not to take the processor from what the first frames wait for.
+        firstFrames.ContinueWith(_ => Guarded(Later), TaskScheduler.Default);
+        return firstFrames;
+    }
 
-    private static Task Run(Action job) => Task.Run(() =>
+    private static Task Run(Action job) => Task.Run(() => Guarded(job));
+
+    private static void Guarded(Action job)
     {
         try
         {
@@ -49,7 +61,7 @@ public static class Warmup
             // Only speed is lost: the same code runs again, and reports its own errors, when the game uses it.
             Log.Warning($"Warm-up step failed: {e.Message}");
         }
-    });
+    }
 
     private static void Art()
     {
@@ -72,20 +84,35 @@ public static class Warmup
         TextRasterizer.Render(layout, 128, 64, 0f, 0f, 0f, Color.White, Color.Black, 2f);
     }
 
+    private enum Kind { None, Some }
+
+    // The shapes the content tables use: properties and fields, nested records, lists of texts and numbers, maps, enums.
     private sealed class Record
     {
         public int Number { get; set; }
         public string Name = "";
+        public Kind Kind { get; set; }
         public List<float> Values = new();
+        public List<string> Names = new();
+        public List<Record> Children = new();
         public Dictionary<string, int> Map = new();
     }
 
     private static void Data()
     {
-        var record = JsonUtility.FromJson<Record>("""{"Number":1,"Name":"a","Values":[0.5],"Map":{"_keys":["k"],"_values":[2]}}""");
-        JsonUtility.ToJson(record);
+        JsonUtility.ToJson(JsonUtility.FromJson<Record>("""{"Number":1,"Name":"a","Values":[0.5],"Map":{"_keys":["k"],"_values":[2]}}"""));
         using var store = PrefsStore.OpenInMemory();
-        store.SetInt("warmup", record.Number);
+        store.SetInt("warmup", 1);
         store.GetInt("warmup");
+    }
+
+    // The region check's network state, the bigger tables' shapes and the stored dates the game scene reads.
+    private static void Later()
+    {
+        if (NetworkInterface.GetIsNetworkAvailable())
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces()) _ = nic.GetIPProperties().GatewayAddresses.Count;
+        JsonUtility.FromJson<Record>("""{"Kind":1,"Names":["b"],"Children":[{"Number":2,"Names":[]}]}""");
+        var day = DateTime.Today.ToString("O", CultureInfo.InvariantCulture);
+        DateTime.TryParse(day, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _);
     }
 }
