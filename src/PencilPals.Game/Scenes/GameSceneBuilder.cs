@@ -68,7 +68,12 @@ public static class GameSceneBuilder
         foreach (var done in Steps(BuildScreens(canvas, cm))) yield return 0.15f + 0.45f * done;
         foreach (var done in Steps(BuildPopups(canvas, cm))) yield return 0.6f + 0.3f * done;
         store.coinEffect = CoinEffectView.Build(canvas);
-        yield return 0.95f;
+        yield return 0.93f;
+        // Read and posed while the loading bar fills, not in the frame the scene wakes.
+        foreach (var root in scene.Roots)
+            foreach (var skeleton in root.GetComponentsInChildren<SkeletonComponent>(includeInactive: true))
+                skeleton.EnsureInitialized();
+        yield return 0.96f;
         cmObject.SetActive(true);
         yield return 1f;
     }

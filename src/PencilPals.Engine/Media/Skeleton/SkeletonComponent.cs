@@ -57,10 +57,13 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
         _state.Apply(_skeleton);
     }
 
-    protected internal override void Awake()
+    /// <summary>Reads the data that <see cref="SkeletonDataName"/> names and poses the skeleton now, unless that is done; Awake does it otherwise.</summary>
+    public void EnsureInitialized()
     {
         if (_skeleton == null && SkeletonDataName.Length > 0) Initialize(SkeletonData.Load(SkeletonDataName));
     }
+
+    protected internal override void Awake() => EnsureInitialized();
 
     protected internal override void Update()
     {
