@@ -15,7 +15,8 @@ namespace PencilPals.Bench;
 /// (update, routines, tweens, layout, drawing into batches) and its allocations on the home screen, in
 /// play, on the complete panel with coins flying and on the level select; then, at the game's own 60 fps
 /// pacing, the slowest frame of the complete panel's first showing and of each change from Next to the next
-/// level taking strokes. With --by-type, each screen also lists the behaviour types whose instances allocate.
+/// level taking strokes. With --by-type, each screen also lists the types whose per-frame calls allocate,
+/// over as many frames again.
 /// </summary>
 public static class GameFrameBenchmark
 {
@@ -32,12 +33,12 @@ public static class GameFrameBenchmark
         var cm = CanvasManager.Ins;
 
         Report("home", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
-        if (byType) ByType(host);
+        if (byType) ByType(host, frames);
 
         cm.OnPlayButtonClick();
         host.StepUntil(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 5f, "play");
         Report("play", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
-        if (byType) ByType(host);
+        if (byType) ByType(host, frames);
 
         // The complete panel of a new top level; a burst of coins flies to the counter every second.
         GameManager.Ins.curLevelNum = 12;
@@ -58,7 +59,7 @@ public static class GameFrameBenchmark
         Report("level-complete", FrameMeter.Measure(warmup, frames, Burst, () => host.Frames(1)));
         // The burst itself (a press, not a frame): the coin store's durable write and the sound routine.
         Console.WriteLine($"  coin burst: {burstBytes / (double)bursts:0} B each (the frames above exclude it)");
-        if (byType) ByType(host);
+        if (byType) ByType(host, frames);
 
         host.PressKey(Engine.Backend.KeyCode.Escape);
         host.StepUntil(() => !cm.IsAnimationRun && (cm.LevelPanel.IsShowing || cm.HomePanel.IsShowing), 5f, "leaving play");
@@ -70,27 +71,39 @@ public static class GameFrameBenchmark
         }
         host.Step(1f);
         Report("level-select", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
-        if (byType) ByType(host);
+        if (byType) ByType(host, frames);
+        AutosaveCost();
 
         NextLevel(host, cm);
         Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024):0} MB");
         return 0;
     }
 
-    // Which behaviours allocate: each type's instances switched off in turn, the frame's bytes compared.
-    private static void ByType(HeadlessHost host)
+    // Which types allocate: the engine charges each per-frame call's bytes to its caller's type.
+    private static void ByType(HeadlessHost host, int frames)
     {
-        var all = GameObject.Find("Canvas")!.GetComponentsInChildren<Behaviour>(includeInactive: false)
-            .Concat(GameObject.Find("Managers")!.GetComponentsInChildren<Behaviour>(includeInactive: false)).ToList();
-        double baseline = FrameMeter.Measure(60, 240, () => { }, () => host.Frames(1)).BytesPerFrame;
-        foreach (var group in all.GroupBy(b => b.GetType()))
+        AllocationProbe.Start();
+        host.Frames(frames);
+        var charged = AllocationProbe.Stop();
+        foreach (var (type, bytes) in charged.OrderByDescending(c => c.Value))
+            Console.WriteLine($"  {type.Name,-30} {bytes / (double)frames:0.##} B/frame ({bytes} B in all)");
+    }
+
+    // The autosave writes only when a record changed; when it does, the records become JSON and a file.
+    private static void AutosaveCost()
+    {
+        const int saves = 20;
+        long bytes = 0;
+        for (int i = 0; i <= saves; i++)
         {
-            var on = group.Where(b => b.Enabled).ToList();
-            foreach (var b in on) b.Enabled = false;
-            double without = FrameMeter.Measure(60, 240, () => { }, () => host.Frames(1)).BytesPerFrame;
-            foreach (var b in on) b.Enabled = true;
-            if (baseline - without > 64) Console.WriteLine($"  {group.Key.Name,-30} {baseline - without:0} B/frame");
+            Game.Data.GameData.I!.Save();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Game.Services.Save.SaveGameManager.I.Save(true, true, true);
+            if (i > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        double each = bytes / (double)saves;
+        double perFrame = each / (Game.Services.Save.SaveLifecycleManager.AutoSaveInterval * 60f);
+        Console.WriteLine($"autosave:       {each:0} B per save of a changed record; at most one per {Game.Services.Save.SaveLifecycleManager.AutoSaveInterval:0} s, {perFrame:0.#} B/frame at worst");
     }
 
     private static void Report(string screen, FrameMeter.Result result) => Console.WriteLine($"{screen,-15} {result}");

@@ -54,7 +54,13 @@ internal static class CoroutineScheduler
             if (!co.IsRunning) continue;
             if (IsWaiting(co.Waiting)) continue;
             co.Waiting = null;
-            Step(co);
+            if (!AllocationProbe.IsOn) Step(co);
+            else
+            {
+                long mark = AllocationProbe.Mark();
+                Step(co);
+                AllocationProbe.Charge(co.Owner, mark);
+            }
         }
     }
 

@@ -102,7 +102,14 @@ internal static class Runtime
         for (int i = 0; i < n; i++)
         {
             var b = _snapshot[i];
-            if (b.Live && b.Started) b.Update();
+            if (!b.Live || !b.Started) continue;
+            if (!AllocationProbe.IsOn) b.Update();
+            else
+            {
+                long mark = AllocationProbe.Mark();
+                b.Update();
+                AllocationProbe.Charge(b, mark);
+            }
         }
         Array.Clear(_snapshot, 0, n);
     }
@@ -113,7 +120,14 @@ internal static class Runtime
         for (int i = 0; i < n; i++)
         {
             var b = _snapshot[i];
-            if (b.Live && b.Started) b.LateUpdate();
+            if (!b.Live || !b.Started) continue;
+            if (!AllocationProbe.IsOn) b.LateUpdate();
+            else
+            {
+                long mark = AllocationProbe.Mark();
+                b.LateUpdate();
+                AllocationProbe.Charge(b, mark);
+            }
         }
         Array.Clear(_snapshot, 0, n);
     }

@@ -45,7 +45,14 @@ public static class FrameRenderer
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is IDrawable drawable && !c.IsDestroyed && (c is not Behaviour b || b.Enabled)) drawable.Draw(Context);
+            if (c is not IDrawable drawable || c.IsDestroyed || (c is Behaviour b && !b.Enabled)) continue;
+            if (!AllocationProbe.IsOn) drawable.Draw(Context);
+            else
+            {
+                long mark = AllocationProbe.Mark();
+                drawable.Draw(Context);
+                AllocationProbe.Charge(c, mark);
+            }
         }
         for (int i = 0; i < components.Count && !clip; i++)
         {

@@ -53,7 +53,14 @@ internal static class TweenRunner
             // Made during this frame: it starts on the next update.
             if (!entry.IsLiveRoot || entry.Tween.CreatedFrame == frame) continue;
             var t = entry.Tween;
-            t.UpdateRoot(dt, unscaled);
+            if (!AllocationProbe.IsOn) t.UpdateRoot(dt, unscaled);
+            else
+            {
+                // Charged to what the tween animates, or to the tween when it has no target.
+                long mark = AllocationProbe.Mark();
+                t.UpdateRoot(dt, unscaled);
+                AllocationProbe.Charge(t.TargetValue ?? t, mark);
+            }
             if (!t.IsActive && t.Recyclable) Release(t);
         }
         Sweep();

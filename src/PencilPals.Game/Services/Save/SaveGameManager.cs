@@ -72,7 +72,8 @@ public sealed class SaveGameManager
         try
         {
             SimpleEncrypt(data);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the whole file goes down in one write, so a buffer would only be garbage.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
