@@ -8,13 +8,16 @@ namespace PencilPals.Engine.Media;
 /// </summary>
 internal sealed class PremultipliedRaster : IDisposable
 {
+    // The shared pool keeps buffers per core, which for rasters of several megabytes made by worker threads
+    // held ~20 MB after a level change; two per size class are all the reuse a frame needs.
+    private static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(SvgRasterizer.MaxSide * SvgRasterizer.MaxSide * 4, 2);
     private byte[]? _buffer;
 
     public PremultipliedRaster(int width, int height)
     {
         Width = width;
         Height = height;
-        _buffer = ArrayPool<byte>.Shared.Rent(checked(width * height * 4));
+        _buffer = Pool.Rent(checked(width * height * 4));
     }
 
     public int Width { get; }
@@ -26,7 +29,7 @@ internal sealed class PremultipliedRaster : IDisposable
 
     public void Dispose()
     {
-        if (_buffer != null) ArrayPool<byte>.Shared.Return(_buffer);
+        if (_buffer != null) Pool.Return(_buffer);
         _buffer = null;
     }
 }
