@@ -17,7 +17,7 @@ public sealed record HostOptions(string DataDirectory, string ContentDirectory, 
 /// <summary>
 /// Owns the frame loop. Frame order: poll input -> pointer events to the interface -> Start for new
 /// components -> Update -> step routines -> tweens -> LateUpdate -> main-thread dispatcher -> view shake -> draw ->
-/// stale prepared rasters dropped -> end-of-frame destroys -> scene loads.
+/// prepared rasters uploaded -> end-of-frame destroys -> scene loads.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -73,7 +73,7 @@ public sealed class EngineHost : IDisposable
         MainThreadDispatcher.Drain();
         Haptics.Haptics.Update();
         FrameRenderer.Render(_backend.Graphics);
-        PreparedRasters.DropStale();
+        PreparedRasters.Advance();
         Runtime.ProcessDestroys();
         SceneManager.Advance();
         _backend.Audio.Update();

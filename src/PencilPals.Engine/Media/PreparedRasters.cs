@@ -3,27 +3,33 @@ using PencilPals.Engine.Core;
 namespace PencilPals.Engine.Media;
 
 /// <summary>
-/// Rasters of vector art made ahead of use on worker threads, by sprite and size bucket. The main thread takes
-/// one when the art is first drawn at that size; one not taken within <see cref="KeepFrames"/> frames is
-/// dropped, so art prepared and then not shown holds its memory only for a while.
+/// Rasters of vector art made ahead of use on worker threads, by sprite and size bucket. Once a raster is done,
+/// the main thread uploads it as the sprite's texture of that size at the end of a frame (a few per frame, so no
+/// frame pays for many); one still wanted when first drawn is taken there instead. What was prepared and is not
+/// drawn within <see cref="KeepFrames"/> frames is dropped, raster or texture, so art prepared and then not
+/// shown holds its memory only for a while.
 /// </summary>
 internal static class PreparedRasters
 {
-    /// <summary>Frames a prepared raster waits to be drawn: half a minute at 60 fps, longer than a player lingers on a panel.</summary>
+    /// <summary>Frames a preparation waits to be drawn: half a minute at 60 fps, longer than a player lingers on a panel.</summary>
     public const int KeepFrames = 1800;
+    // About one full-screen picture: a few milliseconds of upload on software GL.
+    private const int UploadTexelsPerFrame = 1 << 20;
 
     private sealed class Pending(Task<PremultipliedRaster> raster, int frame)
     {
         public readonly Task<PremultipliedRaster> Raster = raster;
         public int AskedFrame = frame;
+        /// <summary>The raster went to the device; the sprite holds it as a texture not drawn yet.</summary>
+        public bool Uploaded;
     }
 
     private static readonly Dictionary<(SvgSprite Sprite, (int Bucket, bool Repeat, bool Trimmed) Size), Pending> Rasters = new();
 
-    /// <summary>Rasters prepared or being prepared and not yet taken.</summary>
+    /// <summary>Preparations not drawn yet: rasters being made, made, or uploaded.</summary>
     public static int Count => Rasters.Count;
 
-    /// <summary>Starts <paramref name="rasterize"/> on a worker thread unless that raster is already prepared; either way it counts as asked for now.</summary>
+    /// <summary>Starts <paramref name="rasterize"/> on a worker thread unless that size is already prepared; either way it counts as asked for now.</summary>
     public static void Start(SvgSprite sprite, (int Bucket, bool Repeat, bool Trimmed) size, Func<PremultipliedRaster> rasterize)
     {
         int frame = Time.FrameCount;
@@ -35,37 +41,57 @@ internal static class PreparedRasters
         Rasters[(sprite, size)] = new Pending(Task.Run(rasterize), frame);
     }
 
-    /// <summary>The prepared raster, waited for if it is still being made (sooner than starting again); null when there is none.</summary>
+    /// <summary>
+    /// The prepared raster, waited for if it is still being made (sooner than starting again); null when there is
+    /// none or it was uploaded already (its texture has been released since).
+    /// </summary>
     public static PremultipliedRaster? Take(SvgSprite sprite, (int Bucket, bool Repeat, bool Trimmed) size) =>
-        Rasters.Remove((sprite, size), out var pending) ? pending.Raster.GetAwaiter().GetResult() : null;
+        Rasters.Remove((sprite, size), out var pending) && !pending.Uploaded ? pending.Raster.GetAwaiter().GetResult() : null;
 
-    /// <summary>Drops every raster prepared for the sprite.</summary>
+    /// <summary>The texture of a prepared size has been drawn: nothing is left to drop.</summary>
+    public static void Drawn(SvgSprite sprite, (int Bucket, bool Repeat, bool Trimmed) size) => Rasters.Remove((sprite, size));
+
+    /// <summary>Drops every preparation for the sprite (its textures go with the sprite).</summary>
     public static void Drop(SvgSprite sprite)
     {
         foreach (var (key, pending) in Rasters)
         {
             if (key.Sprite != sprite) continue;
             Rasters.Remove(key);
-            Free(pending);
+            if (!pending.Uploaded) Free(pending);
         }
     }
 
-    /// <summary>Drops the rasters not drawn within <see cref="KeepFrames"/>; the host calls this once a frame.</summary>
-    internal static void DropStale()
+    /// <summary>
+    /// Once a frame, after drawing: uploads finished rasters within the frame's budget and drops what was not
+    /// drawn within <see cref="KeepFrames"/>.
+    /// </summary>
+    internal static void Advance()
     {
         if (Rasters.Count == 0) return;
-        int frame = Time.FrameCount;
+        int frame = Time.FrameCount, budget = UploadTexelsPerFrame;
         foreach (var (key, pending) in Rasters)
         {
-            if (frame - pending.AskedFrame <= KeepFrames && frame >= pending.AskedFrame) continue;
-            Rasters.Remove(key);
-            Free(pending);
+            if (frame - pending.AskedFrame > KeepFrames || frame < pending.AskedFrame)
+            {
+                Rasters.Remove(key);
+                if (pending.Uploaded) key.Sprite.ReleaseUndrawn(key.Size);
+                else Free(pending);
+            }
+            else if (!pending.Uploaded && budget > 0 && pending.Raster.IsCompletedSuccessfully)
+            {
+                using var raster = pending.Raster.Result;
+                budget -= raster.Width * raster.Height;
+                pending.Uploaded = key.Sprite.Adopt(key.Size, raster);
+                if (!pending.Uploaded) Rasters.Remove(key);
+            }
         }
     }
 
     internal static void Reset()
     {
-        foreach (var pending in Rasters.Values) Free(pending);
+        foreach (var pending in Rasters.Values)
+            if (!pending.Uploaded) Free(pending);
         Rasters.Clear();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
@@ -22,11 +23,16 @@ public sealed class SvgSprite : Sprite, IDisposable
     // Texels kept around the content: one for anti-aliasing past the drawn bounds, one transparent ring so
     // filtering at the trimmed edge blends with nothing, as it would inside the whole texture.
     private const int ContentPadding = 2;
+    // Art of one colour edge to edge (a dimmer, a plain panel) looks the same at every size, so one raster this
+    // big serves every size of it. Checked at this size too: a detail that could show when larger still tints
+    // a pixel here.
+    private const int FlatSide = 32;
 
     private readonly SvgDocumentInfo _doc;
     private readonly Dictionary<(int Bucket, bool Repeat, bool Trimmed), Entry> _sizes = new();
     private readonly List<(int, bool, bool)> _expired = new();
     private Rect? _content;
+    private bool? _flat;
     private byte[]? _hitPixels;
     private int _hitWidth, _hitHeight;
 
@@ -34,6 +40,8 @@ public sealed class SvgSprite : Sprite, IDisposable
     {
         public DeviceTexture Texture;
         public int LastUsedFrame;
+        // False while a texture uploaded ahead waits for its first draw.
+        public bool Drawn = true;
     }
 
     private SvgSprite(string name, SvgDocumentInfo doc) : base(name, doc.NativeSize, doc.Pivot) => _doc = doc;
@@ -57,7 +65,17 @@ public sealed class SvgSprite : Sprite, IDisposable
         // The larger of the two scale factors decides, so neither side is drawn below the size asked for.
         float scale = MathF.Max(pixelWidth / NativeSize.X, pixelHeight / NativeSize.Y);
         float side = MathF.Max(1f, scale * MathF.Max(NativeSize.X, NativeSize.Y));
+        if (side > FlatSide && IsFlat) side = FlatSide;
         return (int)MathF.Ceiling(MathF.Log2(side) * BucketsPerOctave - 1e-3f);
+    }
+
+    private bool IsFlat => _flat ??= FindFlat();
+
+    private bool FindFlat()
+    {
+        var (w, h) = SizeOf((int)MathF.Round(MathF.Log2(FlatSide) * BucketsPerOctave));
+        var pixels = MemoryMarshal.Cast<byte, uint>(Rasterize(w, h));
+        return !pixels.ContainsAnyExcept(pixels[0]);
     }
 
     private (int Width, int Height) SizeOf(int bucket)
@@ -129,7 +147,13 @@ public sealed class SvgSprite : Sprite, IDisposable
             using var raster = PreparedRasters.Take(this, key) ?? RasterizeNow(w, h, part);
             entry ??= new Entry();
             entry.Texture = DeviceTexture.Upload(device, raster, key.Repeat);
+            entry.Drawn = true;
             _sizes[key] = entry;
+        }
+        else if (!entry.Drawn)
+        {
+            entry.Drawn = true;
+            PreparedRasters.Drawn(this, key);
         }
         entry.LastUsedFrame = frame;
         ReleaseUnused(frame, entry);
@@ -167,15 +191,34 @@ public sealed class SvgSprite : Sprite, IDisposable
         if (_sizes.TryGetValue(key, out var entry) && entry.Texture.IsCurrent)
         {
             entry.LastUsedFrame = Time.FrameCount;
-            return;
+            // One uploaded ahead and still waiting to be drawn is kept longer by asking again.
+            if (entry.Drawn) return;
         }
         PreparedRasters.Start(this, key, () => SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height));
     }
 
+    /// <summary>Takes a prepared raster as the texture of its size, before anything draws it; false when that size is there already.</summary>
+    internal bool Adopt((int Bucket, bool Repeat, bool Trimmed) key, PremultipliedRaster raster)
+    {
+        var device = EngineServices.Graphics;
+        if (device == null || _sizes.TryGetValue(key, out var held) && held.Texture.IsCurrent) return false;
+        _sizes[key] = new Entry { Texture = DeviceTexture.Upload(device, raster, key.Repeat), LastUsedFrame = Time.FrameCount, Drawn = false };
+        return true;
+    }
+
+    /// <summary>Releases a texture uploaded ahead that nothing drew.</summary>
+    internal void ReleaseUndrawn((int Bucket, bool Repeat, bool Trimmed) key)
+    {
+        if (!_sizes.TryGetValue(key, out var e) || e.Drawn) return;
+        e.Texture.Release();
+        _sizes.Remove(key);
+    }
+
     private void ReleaseUnused(int frame, Entry current)
     {
+        // A texture uploaded ahead is not superseded by other sizes: it waits for its first draw (or is dropped unseen).
         foreach (var (key, e) in _sizes)
-            if (e != current && (frame - e.LastUsedFrame > ReleaseAfterFrames || frame < e.LastUsedFrame || !e.Texture.IsCurrent)) _expired.Add(key);
+            if (e != current && (!e.Texture.IsCurrent || e.Drawn && (frame - e.LastUsedFrame > ReleaseAfterFrames || frame < e.LastUsedFrame))) _expired.Add(key);
         if (_expired.Count == 0) return;
         foreach (var key in _expired)
         {

@@ -63,6 +63,31 @@ public sealed class SpritePreparationTests : IDisposable
     }
 
     [Fact]
+    public void Finished_rasters_are_uploaded_after_drawing_one_full_screen_picture_a_frame_so_the_first_draw_only_binds()
+    {
+        var a = NewSprite();
+        var b = NewSprite();
+        a.Prepare(2048, 1024);
+        b.Prepare(2048, 1024);
+        int before = _backend.Pixels.Created;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_backend.Pixels.Created < before + 2 && clock.Elapsed.TotalSeconds < 10)
+        {
+            int created = _backend.Pixels.Created;
+            Frame();
+            Assert.InRange(_backend.Pixels.Created - created, 0, 1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(before + 2, _backend.Pixels.Created);
+
+        a.GetTexture(2048, 1024);
+        b.GetTexture(2048, 1024);
+        Assert.Equal(before + 2, _backend.Pixels.Created);
+        Assert.Equal(0, a.DrawTimeRasterCount + b.DrawTimeRasterCount);
+        Assert.Equal(0, PreparedRasters.Count);
+    }
+
+    [Fact]
     public void Preparing_a_size_already_held_or_already_preparing_starts_nothing_new()
     {
         var sprite = NewSprite();
@@ -83,8 +108,10 @@ public sealed class SpritePreparationTests : IDisposable
         sprite.GetTexture(400, 200);
         Assert.Equal(1, sprite.DrawTimeRasterCount);
 
+        // Uploaded at the end of a frame once done, then dropped unseen.
         for (int i = 0; i <= PreparedRasters.KeepFrames; i++) Frame();
         Assert.Equal(0, PreparedRasters.Count);
+        Assert.Equal(1, sprite.CachedSizeCount);
         var late = sprite.GetTexture(100, 50);
         Assert.Equal(2, sprite.DrawTimeRasterCount);
         Assert.Equal((255, 0, 0, 255), _backend.Pixels.PixelAt(late, 10, 25));
