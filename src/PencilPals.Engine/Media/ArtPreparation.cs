@@ -11,7 +11,7 @@ public static class ArtPreparation
 {
     /// <summary>
     /// Prepares what <paramref name="root"/> would draw were it shown now: the sprite of every image and sprite
-    /// renderer at its current size. The root may be hidden; objects hidden in themselves below it are skipped.
+    /// renderer at its current size, and every skeleton's pictures in its current pose. The root may be hidden; objects hidden in themselves below it are skipped.
     /// </summary>
     public static void Prepare(GameObject root)
     {
@@ -25,6 +25,9 @@ public static class ArtPreparation
                     break;
                 case SpriteRenderer { Sprite: SvgSprite svg } renderer:
                     renderer.Prepare(svg);
+                    break;
+                case Skeleton.SkeletonComponent skeleton:
+                    skeleton.Prepare();
                     break;
             }
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
+using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.UI;
 
 namespace PencilPals.Engine.Tests.Media;
@@ -15,17 +16,33 @@ public sealed class SpritePreparationTests : IDisposable
         "<rect x='0' y='0' width='10' height='10' fill='#ff0000'/>" +
         "<rect x='10' y='0' width='10' height='10' fill='#2080ff' fill-opacity='0.5'/></svg>";
 
+    private const string SkeletonJson = """
+        {
+          "bones": [ { "name": "root" } ],
+          "slots": [ { "name": "body", "bone": "root", "attachment": "body" } ],
+          "attachmentSets": [ { "name": "body", "sprite": "characters/squares", "from": 0, "to": 0, "width": 200, "height": 100 } ],
+          "clips": {}
+        }
+        """;
+
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "pp-prepare-" + Guid.NewGuid().ToString("N"));
     private readonly PixelRecordingBackend _backend = new();
     private readonly ManualClock _clock = new();
     private readonly EngineHost _host;
 
     public SpritePreparationTests()
     {
-        var dir = Path.GetTempPath();
-        _host = new EngineHost(_backend, _clock, new HostOptions(dir, dir));
+        Directory.CreateDirectory(Path.Combine(_content, "characters"));
+        File.WriteAllText(Path.Combine(_content, "characters", "squares.svg"), TwoSquares);
+        File.WriteAllText(Path.Combine(_content, "characters", "Test.json"), SkeletonJson);
+        _host = new EngineHost(_backend, _clock, new HostOptions(_content, _content));
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_content, true);
+    }
 
     private void Frame()
     {
@@ -139,14 +156,18 @@ public sealed class SpritePreparationTests : IDisposable
         world.Sprite = NewSprite();
         var hidden = new GameObject("Hidden", screen.Transform, active: false).AddComponent<Image>();
         hidden.Sprite = NewSprite();
+        var characters = new GameObject("Characters", screen.Transform).AddComponent<SkeletonGraphic>();
+        characters.SkeletonDataName = "characters/Test";
+        characters.EnsureInitialized();
         Frame();
 
         ArtPreparation.Prepare(screen);
-        Assert.Equal(2, PreparedRasters.Count);
+        Assert.Equal(3, PreparedRasters.Count);
         screen.SetActive(true);
         Frame();
         Assert.Equal(0, ((SvgSprite)shown.Sprite).DrawTimeRasterCount);
         Assert.Equal(0, ((SvgSprite)world.Sprite).DrawTimeRasterCount);
+        Assert.Equal(0, ((SvgSprite)Sprites.Get("characters/squares")).DrawTimeRasterCount);
         Assert.Equal(0, PreparedRasters.Count);
 
         // A picture about to replace the shown one is prepared at the size that image draws it.

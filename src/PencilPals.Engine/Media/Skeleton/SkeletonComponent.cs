@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Rendering;
@@ -81,20 +82,40 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
         for (int i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
-            var attachment = slot.Attachment;
-            if (attachment == null) continue;
-            if (!_pictures.TryGetValue(attachment, out var sprite)) _pictures[attachment] = sprite = Resolve(attachment);
-            if (sprite == null) continue;
-            var m = Matrix3x2.CreateRotation(attachment.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(attachment.Position) * slot.Bone.World * toWorld;
-            var h = attachment.Size / 2;
-            c[0] = Vector2.Transform(new Vector2(-h.X, -h.Y), m);
-            c[1] = Vector2.Transform(new Vector2(-h.X, h.Y), m);
-            c[2] = Vector2.Transform(new Vector2(h.X, h.Y), m);
-            c[3] = Vector2.Transform(new Vector2(h.X, -h.Y), m);
-            int pw = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(c[1], c[2]) * Camera.PixelsPerUnit));
-            int ph = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(c[0], c[1]) * Camera.PixelsPerUnit));
+            if (!Place(slot, toWorld, c, out var sprite, out int pw, out int ph)) continue;
             context.DrawQuad(sprite.GetTexture(pw, ph), c[0], c[1], c[2], c[3], Vector2.Zero, Vector2.One, slot.Color * Color);
         }
+    }
+
+    /// <summary>Starts rasterizing ahead the textures the slots' pictures would be drawn from, in the pose of now.</summary>
+    internal void Prepare()
+    {
+        if (_skeleton == null) return;
+        var toWorld = Matrix3x2.CreateScale(UnitScale) * Transform.LocalToWorld;
+        Span<Vector2> c = stackalloc Vector2[4];
+        var slots = _skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
+            if (Place(slots[i], toWorld, c, out var sprite, out int pw, out int ph) && sprite is SvgSprite svg) svg.Prepare(pw, ph);
+    }
+
+    // The corners (world units) of the slot's picture and the pixel size it is drawn at; false when the slot shows none.
+    private bool Place(Slot slot, Matrix3x2 toWorld, Span<Vector2> c, [NotNullWhen(true)] out Sprite? sprite, out int pw, out int ph)
+    {
+        pw = ph = 0;
+        sprite = null;
+        var attachment = slot.Attachment;
+        if (attachment == null) return false;
+        if (!_pictures.TryGetValue(attachment, out sprite)) _pictures[attachment] = sprite = Resolve(attachment);
+        if (sprite == null) return false;
+        var m = Matrix3x2.CreateRotation(attachment.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(attachment.Position) * slot.Bone.World * toWorld;
+        var h = attachment.Size / 2;
+        c[0] = Vector2.Transform(new Vector2(-h.X, -h.Y), m);
+        c[1] = Vector2.Transform(new Vector2(-h.X, h.Y), m);
+        c[2] = Vector2.Transform(new Vector2(h.X, h.Y), m);
+        c[3] = Vector2.Transform(new Vector2(h.X, -h.Y), m);
+        pw = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(c[1], c[2]) * Camera.PixelsPerUnit));
+        ph = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(c[0], c[1]) * Camera.PixelsPerUnit));
+        return true;
     }
 
     // A picture that does not exist (an item not drawn yet) shows its fallback, and is reported once.
