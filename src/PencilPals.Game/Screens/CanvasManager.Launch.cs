@@ -1,6 +1,8 @@
 using System.Collections;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Services;
+using PencilPals.Engine.UI;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
@@ -71,6 +73,9 @@ public partial class CanvasManager
         DecoPanel.StartSetDeco();
         HomePanel.SetHomeLayout(CurrentHomeLayout);
         SnowEffect.SetActive(Settings.snow_effect);
+        // The first screen's art rasterizes on worker threads while the rest of this frame runs, so drawing it only uploads.
+        Canvas.ForceUpdateCanvases();
+        ArtPreparation.Prepare(HomePanel.Transform.Parent!.GameObject);
     }
 
     public IEnumerator CRWaitLaunchInit()
