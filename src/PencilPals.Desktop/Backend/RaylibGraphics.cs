@@ -30,7 +30,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is empty.");
         int bytes = checked(width * height * 4);
         if (rgba.Length < bytes) throw new ArgumentException("Pixel buffer is smaller than the texture.", nameof(rgba));
-        var texture = premultiplied ? LoadTexture(width, height, rgba) : WithPremultiplied(rgba[..bytes], data => LoadTexture(width, height, data));
+        var texture = premultiplied ? LoadTexture(width, height, rgba) : WithPremultiplied(rgba[..bytes], (width, height), static (data, size) => LoadTexture(size.width, size.height, data));
         if (!IsTextureValid(texture)) throw new InvalidOperationException($"The GPU refused a {width}x{height} texture.");
         SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
@@ -53,7 +53,11 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         var tex = Lookup(texture);
         int bytes = tex.Width * tex.Height * 4;
         if (rgba.Length < bytes) throw new ArgumentException("Pixel buffer is smaller than the texture.", nameof(rgba));
-        WithPremultiplied(rgba[..bytes], data => { Upload(tex, data); return 0; });
+        WithPremultiplied(rgba[..bytes], tex, static (data, target) =>
+        {
+            Upload(target, data);
+            return 0;
+        });
     }
 
     private static unsafe void Upload(Texture2D texture, byte[] data)
@@ -61,13 +65,14 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         fixed (byte* p = data) Raylib.UpdateTexture(texture, p);
     }
 
-    private static T WithPremultiplied<T>(ReadOnlySpan<byte> rgba, Func<byte[], T> use)
+    // The state goes in beside the lambda, which is static: a label repainted every frame uploads without a closure.
+    private static T WithPremultiplied<TState, T>(ReadOnlySpan<byte> rgba, TState state, Func<byte[], TState, T> use)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(rgba.Length);
         try
         {
             PremultipliedAlpha.Convert(rgba, buffer);
-            return use(buffer);
+            return use(buffer, state);
         }
         finally
         {
