@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
@@ -13,7 +14,7 @@ namespace PencilPals.Bench;
 /// <summary>
 /// The real game scene in the headless host (manual clock, 60 frames a second): one whole frame's cost
 /// (update, routines, tweens, layout, drawing into batches) and its allocations on the home screen, in
-/// play, on the complete panel with coins flying and on the level select; then, at the game's own 60 fps
+/// play (still, then with a finger drawing), on the complete panel with coins flying and on the level select; then, at the game's own 60 fps
 /// pacing, the slowest frame of the complete panel's first showing and of each change from Next to the next
 /// level taking strokes. With --by-type, each screen also lists the types whose per-frame calls allocate,
 /// over as many frames again.
@@ -39,6 +40,19 @@ public static class GameFrameBenchmark
         host.StepUntil(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 5f, "play");
         Report("play", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
         if (byType) ByType(host, frames);
+
+        // A finger drawing two-second strokes round a circle outside the answer area (each one a miss).
+        int tick = 0;
+        void Finger()
+        {
+            int k = tick++ % 120;
+            var at = Camera.WorldToScreen(new Vector2(MathF.Cos(k * 0.05f), MathF.Sin(k * 0.05f)) * 2f);
+            if (k == 0) host.Input.PointerDown(at);
+            else if (k == 119) host.Input.PointerUp(at);
+            else host.Input.PointerMove(at);
+        }
+        Report("drawing", FrameMeter.Measure(warmup, frames, Finger, () => host.Frames(1)));
+        if (byType) ByType(host, frames, Finger);
 
         // The complete panel of a new top level; a burst of coins flies to the counter every second.
         GameManager.Ins.curLevelNum = 12;
@@ -80,10 +94,14 @@ public static class GameFrameBenchmark
     }
 
     // Which types allocate: the engine charges each per-frame call's bytes to its caller's type.
-    private static void ByType(HeadlessHost host, int frames)
+    private static void ByType(HeadlessHost host, int frames, Action? prepare = null)
     {
         AllocationProbe.Start();
-        host.Frames(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            prepare?.Invoke();
+            host.Frames(1);
+        }
         var charged = AllocationProbe.Stop();
         foreach (var (type, bytes) in charged.OrderByDescending(c => c.Value))
             Console.WriteLine($"  {type.Name,-30} {bytes / (double)frames:0.##} B/frame ({bytes} B in all)");
