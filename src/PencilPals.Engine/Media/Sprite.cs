@@ -49,6 +49,13 @@ public abstract class Sprite
         return GetTexture(pixelWidth, pixelHeight);
     }
 
+    /// <summary>
+    /// A rectangle of the sprite (fractions, origin bottom-left) that <see cref="GetContentTexture"/> at this size
+    /// fills with fully opaque texels, inset by half a texel so that filtering anywhere inside it reads only
+    /// those; empty when there is none or it is not known.
+    /// </summary>
+    public virtual Rect GetOpaqueBounds(int pixelWidth, int pixelHeight) => default;
+
     /// <summary>Opacity at a texture coordinate (0..1, v from the top), for alpha hit tests.</summary>
     public abstract float AlphaAt(Vector2 uv);
 }

@@ -42,6 +42,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         public int LastUsedFrame;
         // False while a texture uploaded ahead waits for its first draw.
         public bool Drawn = true;
+        public Rect Opaque;
     }
 
     private SvgSprite(string name, SvgDocumentInfo doc) : base(name, doc.NativeSize, doc.Pivot) => _doc = doc;
@@ -136,6 +137,15 @@ public sealed class SvgSprite : Sprite, IDisposable
         return ((bucket, false, part.Width < w || part.Height < h), w, h, part);
     }
 
+    public override Rect GetOpaqueBounds(int pixelWidth, int pixelHeight)
+    {
+        var (key, _, _, part) = ContentRequest(pixelWidth, pixelHeight);
+        if (part.Width <= 0 || part.Height <= 0) return default;
+        // Known once the texture is made; it is about to be drawn anyway.
+        if (!_sizes.TryGetValue(key, out var entry) || !entry.Texture.IsCurrent) GetContentTexture(pixelWidth, pixelHeight, out _);
+        return _sizes.TryGetValue(key, out entry) ? entry.Opaque : default;
+    }
+
     // The cached texture of one size (the part given of a w x h raster), rasterized when missing.
     private TextureId Texture((int Bucket, bool Repeat, bool Trimmed) key, int w, int h, PixelRect part)
     {
@@ -148,6 +158,7 @@ public sealed class SvgSprite : Sprite, IDisposable
             entry ??= new Entry();
             entry.Texture = DeviceTexture.Upload(device, raster, key.Repeat);
             entry.Drawn = true;
+            entry.Opaque = key.Repeat ? default : OpaqueFraction(OpaqueTexels.Largest(raster.Pixels, part.Width, part.Height), part, w, h);
             _sizes[key] = entry;
         }
         else if (!entry.Drawn)
@@ -212,6 +223,17 @@ public sealed class SvgSprite : Sprite, IDisposable
         if (!_sizes.TryGetValue(key, out var e) || e.Drawn) return;
         e.Texture.Release();
         _sizes.Remove(key);
+    }
+
+    // Texels of the part to fractions of the sprite, half a texel in from each side, except at the raster's own
+    // edges, where clamped filtering reads nothing beyond the edge texel.
+    private static Rect OpaqueFraction(PixelRect t, PixelRect part, int w, int h)
+    {
+        if (t.Width < 2 || t.Height < 2) return default;
+        int left = part.X + t.X, right = left + t.Width, top = part.Y + t.Y, bottom = top + t.Height;
+        float x0 = left == 0 ? 0 : left + 0.5f, x1 = right == w ? w : right - 0.5f;
+        float y0 = top == 0 ? 0 : top + 0.5f, y1 = bottom == h ? h : bottom - 0.5f;
+        return new Rect(x0 / w, 1f - y1 / h, (x1 - x0) / w, (y1 - y0) / h);
     }
 
     private void ReleaseUnused(int frame, Entry current)

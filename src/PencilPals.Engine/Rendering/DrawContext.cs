@@ -15,23 +15,71 @@ public sealed class DrawContext
     private readonly ushort[] _indices = new ushort[MaxVertices * 3 / 2];
     private readonly Stack<PixelRect> _clips = new();
     private readonly Stack<float> _alphas = new();
-    private int _vertexCount, _indexCount;
+    private readonly Occluders _occluders = new();
+    private int _vertexCount, _indexCount, _drawable;
     private TextureId _batchTexture;
     private IGraphicsDevice _device = null!;
 
     /// <summary>Opacity inherited from enclosing groups, 0..1.</summary>
     public float Alpha { get; private set; } = 1f;
     public IGraphicsDevice Device => _device;
+    /// <summary>
+    /// True during the walk that comes before a frame's drawing, in which drawables only report what they will
+    /// cover with opaque colour (<see cref="AddOccluder"/>); nothing is drawn.
+    /// </summary>
+    public bool FindingOccluders { get; private set; }
+
+    /// <summary>Starts the walk that gathers occluders for the frame about to be drawn.</summary>
+    internal void BeginOccluders()
+    {
+        FindingOccluders = true;
+        _occluders.Clear();
+        Reset();
+    }
 
     internal void Begin(IGraphicsDevice device)
     {
+        FindingOccluders = false;
         _device = device;
         _vertexCount = _indexCount = 0;
+        Reset();
+        _device.SetScissor(null);
+    }
+
+    private void Reset()
+    {
+        _drawable = 0;
         _clips.Clear();
         _alphas.Clear();
         Alpha = 1f;
-        _device.SetScissor(null);
     }
+
+    /// <summary>Called before each drawable, in the same order in both walks of a frame.</summary>
+    internal void NextDrawable() => _drawable++;
+
+    /// <summary>
+    /// Reports that the current drawable paints the rectangle between two window-pixel corners with fully
+    /// opaque colour; the whole pixels inside it that the current clip lets through hide everything drawn
+    /// there before.
+    /// </summary>
+    public void AddOccluder(Vector2 a, Vector2 b)
+    {
+        int x0 = (int)MathF.Ceiling(MathF.Min(a.X, b.X)), y0 = (int)MathF.Ceiling(MathF.Min(a.Y, b.Y));
+        int x1 = (int)MathF.Floor(MathF.Max(a.X, b.X)), y1 = (int)MathF.Floor(MathF.Max(a.Y, b.Y));
+        if (_clips.Count > 0)
+        {
+            var c = _clips.Peek();
+            x0 = Math.Max(x0, c.X); y0 = Math.Max(y0, c.Y);
+            x1 = Math.Min(x1, c.X + c.Width); y1 = Math.Min(y1, c.Y + c.Height);
+        }
+        _occluders.Add(_drawable, new PixelRect(x0, y0, x1 - x0, y1 - y0));
+    }
+
+    /// <summary>
+    /// The parts of a window-pixel rectangle that opaque drawables later in the frame leave visible: their
+    /// count, or -1 when the rectangle should simply be drawn whole.
+    /// </summary>
+    public int Uncovered(Rect pixels, Span<Rect> parts) => _occluders.Count == 0 ? -1 : _occluders.Uncovered(_drawable, pixels, parts);
 
     internal void End() => Flush();
 
@@ -54,7 +102,7 @@ public sealed class DrawContext
     /// <summary>Clips later drawing to a world-space rectangle intersected with the current clip.</summary>
     public void PushClip(Vector2 worldMin, Vector2 worldMax)
     {
-        Flush();
+        if (!FindingOccluders) Flush();
         var a = ToPixels(worldMin);
         var b = ToPixels(worldMax);
         int x0 = (int)MathF.Floor(MathF.Min(a.X, b.X)), y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
@@ -67,14 +115,14 @@ public sealed class DrawContext
         }
         var rect = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _clips.Push(rect);
-        _device.SetScissor(rect);
+        if (!FindingOccluders) _device.SetScissor(rect);
     }
 
     public void PopClip()
     {
-        Flush();
+        if (!FindingOccluders) Flush();
         if (_clips.Count > 0) _clips.Pop();
-        _device.SetScissor(_clips.Count > 0 ? _clips.Peek() : null);
+        if (!FindingOccluders) _device.SetScissor(_clips.Count > 0 ? _clips.Peek() : null);
     }
 
     /// <summary>The current clip in window pixels, or null when nothing clips.</summary>

@@ -7,7 +7,8 @@ namespace PencilPals.Engine.Rendering;
 /// <summary>
 /// Draws the loaded scenes into the graphics device once per frame: brings canvases and layouts up to date,
 /// clears to <see cref="BackgroundColor"/>, then walks roots in draw order and each hierarchy depth-first,
-/// applying canvas-group opacity and rectangular masks on the way.
+/// applying canvas-group opacity and rectangular masks on the way. A walk before the drawing gathers the
+/// rectangles that opaque images will cover, which earlier images then leave out.
 /// </summary>
 public static class FrameRenderer
 {
@@ -19,9 +20,12 @@ public static class FrameRenderer
     internal static void Render(IGraphicsDevice graphics)
     {
         CanvasUpdater.Run();
+        var roots = DrawOrder.Roots();
+        // A first walk finds the opaque art, so that nothing is painted where it will be painted over.
+        Context.BeginOccluders();
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
         graphics.BeginFrame(BackgroundColor);
         Context.Begin(graphics);
-        var roots = DrawOrder.Roots();
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
         Context.End();
         graphics.EndFrame();
@@ -46,7 +50,12 @@ public static class FrameRenderer
         {
             var c = components[i];
             if (c is not IDrawable drawable || c.IsDestroyed || (c is Behaviour b && !b.Enabled)) continue;
-            if (!AllocationProbe.IsOn) drawable.Draw(Context);
+            Context.NextDrawable();
+            if (Context.FindingOccluders)
+            {
+                if (c is Image image) image.AddOccluder(Context);
+            }
+            else if (!AllocationProbe.IsOn) drawable.Draw(Context);
             else
             {
                 long mark = AllocationProbe.Mark();

@@ -17,6 +17,7 @@ public sealed class Image : Graphic
     private static readonly ushort[] Indices = new ushort[54];
     private static readonly float[] Xs = new float[4], Ys = new float[4], Us = new float[4], Vs = new float[4];
     private static readonly Color[] Colors = new Color[1];
+    private static readonly Rect[] Parts = new Rect[Occluders.MaxParts];
     private float _fillAmount = 1f;
 
     /// <summary>The picture; none draws a flat <see cref="Graphic.Color"/>.</summary>
@@ -118,6 +119,21 @@ public sealed class Image : Graphic
         else sprite.PrepareContent(pw, ph);
     }
 
+    /// <summary>Reports the window pixels this image will paint fully opaque this frame, where that is certain.</summary>
+    internal void AddOccluder(DrawContext context)
+    {
+        if (Sprite == null || IsSliced || Material != null || (Type == ImageType.Filled && (IsRadial || _fillAmount < 1f))) return;
+        if (DrawColor.A * context.Alpha < 1f) return;
+        var r = DrawnRect();
+        var m = Transform.LocalToWorld;
+        // Only an upright picture covers whole pixels in a way that is simple to know.
+        if (r.Width <= 0 || r.Height <= 0 || m.M12 != 0 || m.M21 != 0) return;
+        var (pw, ph) = TextureSize(Sprite, r);
+        var o = Sprite.GetOpaqueBounds(pw, ph);
+        if (o.Width <= 0 || o.Height <= 0) return;
+        context.AddOccluder(DrawContext.ToPixels(Corner(r, m, o.XMin, o.YMin)), DrawContext.ToPixels(Corner(r, m, o.XMax, o.YMax)));
+    }
+
     private void DrawBody(DrawContext context, TextureId texture, Rect r, Rect region, Matrix3x2 m, Color color)
     {
         if (IsSliced)
@@ -180,6 +196,41 @@ public sealed class Image : Graphic
     {
         var part = shown.Intersect(region);
         if (part.Width <= 0 || part.Height <= 0) return;
+        if (m.M12 == 0 && m.M21 == 0)
+        {
+            // Upright, fractions and window pixels map axis to axis; leave out what opaque art drawn later hides.
+            var a = DrawContext.ToPixels(Corner(r, m, 0, 0));
+            var scale = DrawContext.ToPixels(Corner(r, m, 1, 1)) - a;
+            var p0 = a + part.Min * scale;
+            var p1 = a + part.Max * scale;
+            var area = Rect.MinMax(Vector2.Min(p0, p1), Vector2.Max(p0, p1));
+            int count = context.Uncovered(area, Parts);
+            if (count >= 0)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var q = Parts[i];
+                    float x0 = Fraction(q.XMin, area.XMin, area.XMax, p0.X, part.XMin, part.XMax, a.X, scale.X);
+                    float x1 = Fraction(q.XMax, area.XMin, area.XMax, p0.X, part.XMin, part.XMax, a.X, scale.X);
+                    float y0 = Fraction(q.YMin, area.YMin, area.YMax, p0.Y, part.YMin, part.YMax, a.Y, scale.Y);
+                    float y1 = Fraction(q.YMax, area.YMin, area.YMax, p0.Y, part.YMin, part.YMax, a.Y, scale.Y);
+                    DrawRegion(context, texture, r, region, new Rect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0)), m, color);
+                }
+                return;
+            }
+        }
+        DrawRegion(context, texture, r, region, part, m, color);
+    }
+
+    // A window-pixel coordinate back to a fraction of the rectangle; the part's own edges map back exactly.
+    private static float Fraction(float p, float areaMin, float areaMax, float partMinPixel, float lo, float hi, float a, float scale)
+    {
+        if (p == areaMin || p == areaMax) return p == partMinPixel ? lo : hi;
+        return (p - a) / scale;
+    }
+
+    private static void DrawRegion(DrawContext context, TextureId texture, Rect r, Rect region, Rect part, Matrix3x2 m, Color color)
+    {
         // Texture coordinates within the region; rows run top to bottom.
         var uvMin = new Vector2((part.XMin - region.XMin) / region.Width, (region.YMax - part.YMax) / region.Height);
         var uvMax = new Vector2((part.XMax - region.XMin) / region.Width, (region.YMax - part.YMin) / region.Height);

@@ -6,10 +6,11 @@ using PencilPals.Engine.Media;
 namespace PencilPals.Engine.Tests.UI;
 
 /// <summary>
-/// A sprite whose opacity is a function of the texture coordinate and whose content may fill only part of it;
-/// it records the sizes it was asked for.
+/// A sprite whose opacity is a function of the texture coordinate, whose content may fill only part of it and
+/// which may say where it is opaque; it records the sizes it was asked for.
 /// </summary>
-internal sealed class TestSprite(Vector2 size, Func<Vector2, float>? alpha = null, Rect? content = null) : Sprite("test", size, new Vector2(0.5f, 0.5f))
+internal sealed class TestSprite(Vector2 size, Func<Vector2, float>? alpha = null, Rect? content = null, Rect opaque = default)
+    : Sprite("test", size, new Vector2(0.5f, 0.5f))
 {
     public static readonly TextureId WholeTexture = new(77), ContentTexture = new(78);
 
@@ -29,6 +30,8 @@ internal sealed class TestSprite(Vector2 size, Func<Vector2, float>? alpha = nul
         region = ContentBounds;
         return ContentTexture;
     }
+
+    public override Rect GetOpaqueBounds(int pixelWidth, int pixelHeight) => opaque;
 
     public override float AlphaAt(Vector2 uv) => alpha?.Invoke(uv) ?? 1f;
 }
