@@ -125,6 +125,44 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(created, _backend.Pixels.Created);
     }
 
+    [Theory]
+    // What a 200 x 100 document draws, and the opaque part expected in its units (left, top, right, bottom; all 0: none).
+    [InlineData("<rect x='20' y='10' width='100' height='80' fill='#0a0'/><circle cx='170' cy='50' r='20' fill='#00f'/>", 20f, 10f, 120f, 90f)]
+    [InlineData("<rect width='200' height='50' fill='#0a0'/><rect y='50' width='200' height='50' fill='#00f' fill-opacity='0.9'/>", 0f, 0f, 200f, 50f)]
+    [InlineData("<rect x='20' y='10' width='100' height='80' fill='#0a0' opacity='0.99'/>", 0f, 0f, 0f, 0f)]
+    public void Opaque_bounds_lie_inside_the_fully_opaque_texels_and_reach_the_frame_where_they_touch_it(string body, float left, float top, float right, float bottom)
+    {
+        var sprite = SvgSprite.FromText("fixture", $"<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100'>{body}</svg>");
+        var o = sprite.GetOpaqueBounds(200, 100);
+        if (right == 0)
+        {
+            Assert.Equal(0f, o.Width * o.Height);
+            return;
+        }
+        // Half a texel (under a unit here) in from an opaque edge inside the picture, exactly on the frame's edges.
+        float texel = 200f / sprite.BucketSize(200, 100).Width;
+        Assert.InRange(o.XMin * 200, left == 0 ? 0 : left + 0.4f * texel, left + 1.6f * texel);
+        Assert.InRange(o.XMax * 200, right - 1.6f * texel, right == 200 ? 200 : right - 0.4f * texel);
+        Assert.InRange((1 - o.YMax) * 100, top == 0 ? 0 : top + 0.4f * texel, top + 1.6f * texel);
+        Assert.InRange((1 - o.YMin) * 100, bottom - 1.6f * texel, bottom - 0.4f * texel);
+    }
+
+    [Theory]
+    // Rows of a small raster ('#' opaque, '+' nearly, '.' clear) and the largest opaque rectangle: x, y, width, height.
+    [InlineData(new[] { "##...", "####.", "####+", ".###." }, 1, 1, 3, 3)]
+    [InlineData(new[] { "#####", "+++++", "#.#.#" }, 0, 0, 5, 1)]
+    [InlineData(new[] { "+.+", ".+." }, 0, 0, 0, 0)]
+    public void Largest_opaque_rectangle_of_a_raster(string[] rows, int x, int y, int width, int height)
+    {
+        int w = rows[0].Length, h = rows.Length;
+        var rgba = new byte[w * h * 4];
+        for (int r = 0; r < h; r++)
+        for (int c = 0; c < w; c++)
+            rgba[(r * w + c) * 4 + 3] = rows[r][c] switch { '#' => 255, '+' => 254, _ => 0 };
+        var best = OpaqueTexels.Largest(rgba, w, h);
+        Assert.Equal((x, y, width, height), (best.X, best.Y, best.Width, best.Height));
+    }
+
     [Fact]
     public void Semi_transparent_fill_stays_unpremultiplied()
     {

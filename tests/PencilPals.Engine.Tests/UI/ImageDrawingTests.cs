@@ -159,6 +159,55 @@ public sealed class ImageDrawingTests : IDisposable
         Assert.Equal(1f, sliced.Vertices.Max(v => v.Uv.Y));
     }
 
+    public enum Cover { Opaque, Faded, Wiping, Turned, Tinted, SeeThrough, Clipped }
+
+    [Theory]
+    // What the 100 x 100 picture drawn over the middle of the 200 x 100 image is like, and the window-pixel
+    // columns of the image that are still drawn.
+    [InlineData(Cover.Opaque, new[] { 260f, 310f, 410f, 460f })]
+    [InlineData(Cover.Clipped, new[] { 260f, 310f, 360f, 460f })]   // a mask lets only its left half through
+    [InlineData(Cover.Faded, new[] { 260f, 460f })]
+    [InlineData(Cover.Wiping, new[] { 260f, 460f })]
+    [InlineData(Cover.Turned, new[] { 260f, 460f })]
+    [InlineData(Cover.Tinted, new[] { 260f, 460f })]
+    [InlineData(Cover.SeeThrough, new[] { 260f, 460f })]
+    public void Opaque_upright_art_drawn_later_hides_what_is_under_it(Cover cover, float[] columns)
+    {
+        _image.Material = null;
+        var parent = _image.Transform.Parent!;
+        if (cover == Cover.Clipped)
+        {
+            var mask = new GameObject("Mask", parent);
+            mask.Transform.SizeDelta = new Vector2(100, 100);
+            mask.Transform.AnchoredPosition = new Vector2(-50, 0);
+            mask.AddComponent<RectMask>();
+            parent = mask.Transform;
+        }
+        var top = new GameObject("Top", parent);
+        top.Transform.SizeDelta = new Vector2(100, 100);
+        if (cover == Cover.Clipped) top.Transform.AnchoredPosition = new Vector2(50, 0);
+        var image = top.AddComponent<Image>();
+        image.Sprite = new TestSprite(new Vector2(100, 100), opaque: cover == Cover.SeeThrough ? default : Sprite.Whole);
+        if (cover == Cover.Faded) image.Color = new Color(1, 1, 1, 0.99f);
+        if (cover == Cover.Wiping) { image.Type = ImageType.Filled; image.FillAmount = 0.99f; }
+        if (cover == Cover.Turned) top.Transform.LocalRotation = 90;
+        if (cover == Cover.Tinted) image.Material = new Material("Tint");
+        Frame();
+
+        // The image's quads, then the cover's.
+        var quads = _backend.Pixels.Draws.SelectMany(d => d.Vertices).Chunk(4).ToArray();
+        var under = quads[..^1];
+        var near = new FloatNear();
+        var xs = under.SelectMany(q => q.Select(v => v.Position.X)).Distinct(near).Order().ToArray();
+        Assert.Equal(columns, xs, near);
+        foreach (var q in under)
+        {
+            Assert.All(q, v => Assert.InRange(v.Position.Y, 589.99f, 690.01f));
+            // Texture coordinates follow the position across the image, so the parts join without a seam.
+            Assert.All(q, v => Assert.Equal((v.Position.X - 260f) / 200f, v.Uv.X, near));
+        }
+    }
+
     private sealed class FloatNear : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
