@@ -16,7 +16,15 @@ internal static class OpaqueTexels
         for (int y = 0; y < height; y++)
         {
             int row = y * width * 4;
-            for (int x = 0; x < width; x++) runs[x] = rgba[row + x * 4 + 3] == 255 ? runs[x] + 1 : 0;
+            bool any = false;
+            for (int x = 0; x < width; x++)
+            {
+                bool opaque = rgba[row + x * 4 + 3] == 255;
+                runs[x] = opaque ? runs[x] + 1 : 0;
+                any |= opaque;
+            }
+            // A row without opaque texels ends no rectangle that an earlier row has not already measured.
+            if (!any) continue;
             int top = 0;
             for (int x = 0; x <= width; x++)
             {

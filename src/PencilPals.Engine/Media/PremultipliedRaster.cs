@@ -1,4 +1,5 @@
 using System.Buffers;
+using PencilPals.Engine.Backend;
 
 namespace PencilPals.Engine.Media;
 
@@ -12,6 +13,7 @@ internal sealed class PremultipliedRaster : IDisposable
     // held ~20 MB after a level change; two per size class are all the reuse a frame needs.
     private static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(SvgRasterizer.MaxSide * SvgRasterizer.MaxSide * 4, 2);
     private byte[]? _buffer;
+    private PixelRect? _opaque;
 
     public PremultipliedRaster(int width, int height)
     {
@@ -26,6 +28,9 @@ internal sealed class PremultipliedRaster : IDisposable
     public byte[] Buffer => _buffer ?? throw new ObjectDisposedException(nameof(PremultipliedRaster));
 
     public ReadOnlySpan<byte> Pixels => Buffer.AsSpan(0, Width * Height * 4);
+
+    /// <summary>The largest rectangle of fully opaque pixels (found once, on whichever thread asks first).</summary>
+    public PixelRect LargestOpaque() => _opaque ??= OpaqueTexels.Largest(Pixels, Width, Height);
 
     public void Dispose()
     {

@@ -33,6 +33,8 @@ public sealed class SvgSprite : Sprite, IDisposable
     private readonly List<(int, bool, bool)> _expired = new();
     private Rect? _content;
     private bool? _flat;
+    private (int, int) _lastContentAsk = (-1, -1);
+    private ((int Bucket, bool Repeat, bool Trimmed) Key, int W, int H, PixelRect Part) _lastContent;
     private byte[]? _hitPixels;
     private int _hitWidth, _hitHeight;
 
@@ -131,10 +133,13 @@ public sealed class SvgSprite : Sprite, IDisposable
 
     private ((int Bucket, bool Repeat, bool Trimmed) Key, int W, int H, PixelRect Part) ContentRequest(int pixelWidth, int pixelHeight)
     {
+        // Art is asked for at the same size frame after frame, twice a frame when it may hide what lies under it.
+        if (_lastContentAsk == (pixelWidth, pixelHeight)) return _lastContent;
         int bucket = Bucket(pixelWidth, pixelHeight);
         var (w, h) = SizeOf(bucket);
         var part = ContentPixels(w, h);
-        return ((bucket, false, part.Width < w || part.Height < h), w, h, part);
+        _lastContentAsk = (pixelWidth, pixelHeight);
+        return _lastContent = ((bucket, false, part.Width < w || part.Height < h), w, h, part);
     }
 
     public override Rect GetOpaqueBounds(int pixelWidth, int pixelHeight)
@@ -158,7 +163,7 @@ public sealed class SvgSprite : Sprite, IDisposable
             entry ??= new Entry();
             entry.Texture = DeviceTexture.Upload(device, raster, key.Repeat);
             entry.Drawn = true;
-            entry.Opaque = key.Repeat ? default : OpaqueFraction(OpaqueTexels.Largest(raster.Pixels, part.Width, part.Height), part, w, h);
+            entry.Opaque = key.Repeat ? default : OpaqueFraction(raster.LargestOpaque(), part, w, h);
             _sizes[key] = entry;
         }
         else if (!entry.Drawn)
@@ -205,7 +210,13 @@ public sealed class SvgSprite : Sprite, IDisposable
             // One uploaded ahead and still waiting to be drawn is kept longer by asking again.
             if (entry.Drawn) return;
         }
-        PreparedRasters.Start(this, key, () => SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height));
+        PreparedRasters.Start(this, key, () =>
+        {
+            var raster = SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height);
+            // Found here, off the main thread, for when the texture is made.
+            if (!key.Repeat) raster.LargestOpaque();
+            return raster;
+        });
     }
 
     /// <summary>Takes a prepared raster as the texture of its size, before anything draws it; false when that size is there already.</summary>
@@ -213,7 +224,13 @@ public sealed class SvgSprite : Sprite, IDisposable
     {
         var device = EngineServices.Graphics;
         if (device == null || _sizes.TryGetValue(key, out var held) && held.Texture.IsCurrent) return false;
-        _sizes[key] = new Entry { Texture = DeviceTexture.Upload(device, raster, key.Repeat), LastUsedFrame = Time.FrameCount, Drawn = false };
+        var (w, h) = SizeOf(key.Bucket);
+        var part = key.Trimmed ? ContentPixels(w, h) : new PixelRect(0, 0, w, h);
+        _sizes[key] = new Entry
+        {
+            Texture = DeviceTexture.Upload(device, raster, key.Repeat), LastUsedFrame = Time.FrameCount, Drawn = false,
+            Opaque = key.Repeat ? default : OpaqueFraction(raster.LargestOpaque(), part, w, h),
+        };
         return true;
     }
 
