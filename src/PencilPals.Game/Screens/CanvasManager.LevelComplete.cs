@@ -136,11 +136,16 @@ public partial class CanvasManager
     private void SetGiftProgress(float fill)
     {
         giftFillImg.FillAmount = fill;
-        giftProgress.Text = ProgressText(fill);
+        ShowGiftProgress(fill);
     }
 
-    private static string ProgressText(float fill) =>
-        ((int)(fill * 100f + 1e-3f)).ToString(CultureInfo.InvariantCulture) + "%";
+    // Written into a stack buffer: while the bar fills the text changes every frame.
+    private void ShowGiftProgress(float fill)
+    {
+        Span<char> text = stackalloc char[16];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{(int)(fill * 100f + 1e-3f)}%", out int written);
+        giftProgress.SetText(text[..written]);
+    }
 
     // Shows the complete panel in the layout the settings choose, the whole group at the given alpha.
     private void PreparePanel(float alpha)
@@ -184,7 +189,7 @@ public partial class CanvasManager
         float shown = doFill;
         sequence.Insert(0.85f, giftFillImg.FillTo(to, 0.3f))
             .Insert(0.85f, Tween.To(() => shown, v => shown = v, to, 0.3f)
-                .OnUpdate(() => giftProgress.Text = ProgressText(shown)));
+                .OnUpdate(() => ShowGiftProgress(shown)));
     }
 
     private IEnumerator ShowNoThanksLater()

@@ -77,14 +77,14 @@ public class GamePlayEventBoxController : Behaviour
     {
         var data = Data!;
         int shown = data.GetCurTokenDisplayNum(), needed = data.GetCurTokenNeed();
-        progressNum.Text = Text(shown, needed);
+        ShowCount(shown, needed);
         progressBar.FillAmount = Fill(shown, needed);
     }
 
     private Tweener Count(int from, int to, int needed, float time)
     {
         int n = from;
-        return Tween.To(() => n, v => { n = v; progressNum.Text = Text(v, needed); }, to, time).SetEase(Ease.Linear);
+        return Tween.To(() => n, v => { n = v; ShowCount(v, needed); }, to, time).SetEase(Ease.Linear);
     }
 
     private (int a, int b) ReadText()
@@ -97,6 +97,11 @@ public class GamePlayEventBoxController : Behaviour
 
     private static float Fill(int shown, int needed) => needed > 0 ? shown / (float)needed : 0f;
 
-    private static string Text(int shown, int needed) =>
-        shown.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+    // Written into a stack buffer: while tokens are counted the text changes every frame.
+    private void ShowCount(int shown, int needed)
+    {
+        Span<char> text = stackalloc char[24];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{shown}/{needed}", out int written);
+        progressNum.SetText(text[..written]);
+    }
 }
