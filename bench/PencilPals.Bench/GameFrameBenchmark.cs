@@ -14,9 +14,10 @@ namespace PencilPals.Bench;
 /// <summary>
 /// The real game scene in the headless host (manual clock, 60 frames a second): one whole frame's cost
 /// (update, routines, tweens, layout, drawing into batches) and its allocations on the home screen, in
-/// play (still, then with a finger drawing), on the complete panel with coins flying and on the level select; then, at the game's own 60 fps
-/// pacing, the slowest frame of the complete panel's first showing and of each change from Next to the next
-/// level taking strokes. With --by-type, each screen also lists the types whose per-frame calls allocate,
+/// play (still, then with a finger drawing), on the complete panel with coins flying and on the level select;
+/// then, at the game's own 60 fps pacing, the slowest frame of the complete panel's first showing, of leaving
+/// play for the level select's first showing, and of each change from Next to the next level taking strokes.
+/// With --by-type, each screen also lists the types whose per-frame calls allocate,
 /// over as many frames again.
 /// </summary>
 public static class GameFrameBenchmark
@@ -75,14 +76,16 @@ public static class GameFrameBenchmark
         Console.WriteLine($"  coin burst: {burstBytes / (double)bursts:0} B each (the frames above exclude it)");
         if (byType) ByType(host, frames);
 
-        host.PressKey(Engine.Backend.KeyCode.Escape);
-        host.StepUntil(() => !cm.IsAnimationRun && (cm.LevelPanel.IsShowing || cm.HomePanel.IsShowing), 5f, "leaving play");
-        host.Step(1f);
+        // Out of play and on to the level select, each screen shown for the first time.
+        host.Input.PressKey(Engine.Backend.KeyCode.Escape);
+        double firstScreens = Paced(host, 300, () => !cm.IsAnimationRun && (cm.LevelPanel.IsShowing || cm.HomePanel.IsShowing)).Worst;
+        Paced(host, 60, () => false);
         if (!cm.LevelPanel.IsShowing)
         {
             cm.OnSelectLevelButtonClick();
-            host.StepUntil(() => cm.LevelPanel.IsShowing && !cm.IsAnimationRun, 5f, "level select");
+            firstScreens = Math.Max(firstScreens, Paced(host, 300, () => cm.LevelPanel.IsShowing && !cm.IsAnimationRun).Worst);
         }
+        Console.WriteLine($"{"first select",-15} worst frame {firstScreens:0.00} ms from leaving play to the level select's first showing");
         host.Step(1f);
         Report("level-select", FrameMeter.Measure(warmup, frames, () => { }, () => host.Frames(1)));
         if (byType) ByType(host, frames);

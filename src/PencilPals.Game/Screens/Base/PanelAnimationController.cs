@@ -1,5 +1,6 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Tweening;
 
 namespace PencilPals.Game.Screens.Base;
@@ -20,6 +21,9 @@ public class PanelAnimationController : Behaviour
     /// <summary>The slide in, not yet started: it starts by itself next frame unless a sequence takes it.</summary>
     public Tween TurnOn(Action? OnStart, Action? OnComplete)
     {
+        // The panel's art is rasterized on worker threads from now, side by side; what showing it sets up
+        // (its rows, its pictures) is added once it is shown, before it first draws.
+        ArtPreparation.Prepare(rect.GameObject);
         float offset = startOn;
         if (animType == AnimType.Vertical) OnComplete?.Invoke();
         return Tween.To(() => offset, v => { offset = v; Place(EnteringOffset(offset)); }, 0f, Duration)
@@ -30,6 +34,7 @@ public class PanelAnimationController : Behaviour
                 OnStart?.Invoke();
                 Place(EnteringOffset(startOn));
                 rect.GameObject.SetActive(true);
+                ArtPreparation.Prepare(rect.GameObject);
             })
             .OnComplete(() => OnComplete?.Invoke());
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Tweening;
 
 namespace PencilPals.Game.Screens.Base;
@@ -18,6 +19,8 @@ public class PopupAnimationController : Behaviour
         FinishMotion();
         target.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
+        // Rasterized side by side on worker threads rather than one after another as the popup first draws.
+        ArtPreparation.Prepare(GameObject);
         _motion = Sequence.Create()
             .Append(target.ScaleTo(1.1f, 0.15f).SetEase(Ease.Linear))
             .Append(target.ScaleTo(1f, 0.05f).SetEase(Ease.Linear))

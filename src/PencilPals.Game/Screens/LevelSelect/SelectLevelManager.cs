@@ -99,6 +99,8 @@ public class SelectLevelManager : BasePanelController
         first = Math.Max(first, 0);
         for (int i = 0; i < stages.Count; i++) FillPage(i, first + i);
         if (lastOnGroup) SwitchToChallengeTab();
+        // The filled pages' pictures are rasterized side by side on worker threads before they first draw.
+        ArtPreparation.Prepare(GameObject);
     }
 
     private void FillPage(int poolIndex, int stage)
