@@ -96,6 +96,17 @@ public partial class DynamicDataManager : Behaviour
         if (Ins == this) Ins = null;
     }
 
+    /// <summary>Builds, on a worker thread, the readers of the tables <see cref="LoadData"/> reads, so that waking skips that work.</summary>
+    public static void PrepareTables() => Task.Run(() =>
+    {
+        JsonUtility.Prepare<SkinDatabase>();
+        JsonUtility.Prepare<DecoDatabase>();
+        JsonUtility.Prepare<LuckySpinData>();
+        JsonUtility.Prepare<ChallengeData>();
+        JsonUtility.Prepare<EventGiftData>();
+        JsonUtility.Prepare<EventChangeLevelData>();
+    });
+
     private void LoadData()
     {
         numCoin = PlayerPrefs.GetInt(ProgressKeys.NumCoin, 0);

@@ -96,6 +96,8 @@ public static class GameSceneBuilder
         save.GameData = gameData;
         data.AddComponent<GameRemoteConfig>().gameData = gameData;
         var store = new GameObject("DynamicDataManager", parent).AddComponent<DynamicDataManager>();
+        // Ready by the time the scene wakes and the store reads its tables.
+        DynamicDataManager.PrepareTables();
         store.totalLevelNum = LevelCount();
         store.totalNumChallenge = 2;
         return store;
