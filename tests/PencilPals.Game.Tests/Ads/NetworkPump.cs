@@ -1,11 +1,18 @@
 using System.Diagnostics;
 using PencilPals.Engine.Hosting;
+using PencilPals.Game.Ads.Simulation;
 
 namespace PencilPals.Game.Tests.Ads;
 
-/// <summary>Runs frames with short pauses, so the advert network's thread delivers as it would while the game runs in real time.</summary>
+/// <summary>
+/// Runs frames with short pauses, so the advert network's thread delivers as it would while the game runs in
+/// real time. After each frame it lets that thread finish what it was given, so a test's outcome does not
+/// depend on how busy the machine is.
+/// </summary>
 internal static class NetworkPump
 {
+    private static readonly TimeSpan DeliveryLimit = TimeSpan.FromSeconds(5);
+
     public static void Until(HeadlessHost host, Func<bool> condition, string what, float realSeconds = 5f)
     {
         var clock = Stopwatch.StartNew();
@@ -14,6 +21,7 @@ internal static class NetworkPump
             if (clock.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException($"Waited {realSeconds} s for {what}.");
             host.Frames(1);
             Thread.Sleep(1);
+            AwaitDelivery();
         }
     }
 
@@ -23,6 +31,17 @@ internal static class NetworkPump
         for (int i = 0; i < frames; i++)
         {
             host.Frames(1);
+            Thread.Sleep(1);
+            AwaitDelivery();
+        }
+    }
+
+    private static void AwaitDelivery()
+    {
+        var clock = Stopwatch.StartNew();
+        while (MediationSdk.Instance is { IsWorkerIdle: false })
+        {
+            if (clock.Elapsed > DeliveryLimit) throw new TimeoutException($"The advert network's thread was busy for {DeliveryLimit.TotalSeconds} s.");
             Thread.Sleep(1);
         }
     }

@@ -38,6 +38,9 @@ public sealed class MediationSdk : Behaviour
 
     public int WorkerThreadId => Worker.ThreadId;
 
+    /// <summary>True when the network's thread has nothing queued or running (or was never started).</summary>
+    internal bool IsWorkerIdle => _worker?.IsIdle ?? true;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

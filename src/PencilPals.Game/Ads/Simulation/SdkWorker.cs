@@ -8,6 +8,7 @@ public sealed class SdkWorker : IDisposable
 {
     private readonly BlockingCollection<Action> _queue = new();
     private readonly Thread _thread;
+    private int _outstanding;
 
     public SdkWorker()
     {
@@ -17,11 +18,15 @@ public sealed class SdkWorker : IDisposable
 
     public int ThreadId => _thread.ManagedThreadId;
 
+    /// <summary>True when no callback is queued or running.</summary>
+    public bool IsIdle => Volatile.Read(ref _outstanding) == 0;
+
     /// <summary>Queues a callback for the worker thread; ignored once the worker stopped.</summary>
     public void Post(Action callback)
     {
+        Interlocked.Increment(ref _outstanding);
         try { _queue.Add(callback); }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { Interlocked.Decrement(ref _outstanding); }
     }
 
     private void Run()
@@ -30,6 +35,7 @@ public sealed class SdkWorker : IDisposable
         {
             try { callback(); }
             catch (Exception e) { Log.Error($"Advert network listener failed: {e}"); }
+            finally { Interlocked.Decrement(ref _outstanding); }
         }
     }
 
