@@ -66,13 +66,19 @@ public sealed class DrawContext
     {
         int x0 = (int)MathF.Ceiling(MathF.Min(a.X, b.X)), y0 = (int)MathF.Ceiling(MathF.Min(a.Y, b.Y));
         int x1 = (int)MathF.Floor(MathF.Max(a.X, b.X)), y1 = (int)MathF.Floor(MathF.Max(a.Y, b.Y));
+        _occluders.Add(_drawable, WithinClip(x0, y0, x1, y1));
+    }
+
+    // The pixel rectangle between two corners cut to the current clip; empty when they do not overlap.
+    private PixelRect WithinClip(int x0, int y0, int x1, int y1)
+    {
         if (_clips.Count > 0)
         {
             var c = _clips.Peek();
             x0 = Math.Max(x0, c.X); y0 = Math.Max(y0, c.Y);
             x1 = Math.Min(x1, c.X + c.Width); y1 = Math.Min(y1, c.Y + c.Height);
         }
-        _occluders.Add(_drawable, new PixelRect(x0, y0, x1 - x0, y1 - y0));
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>
@@ -107,13 +113,7 @@ public sealed class DrawContext
         var b = ToPixels(worldMax);
         int x0 = (int)MathF.Floor(MathF.Min(a.X, b.X)), y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
         int x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X)), y1 = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
-        if (_clips.Count > 0)
-        {
-            var c = _clips.Peek();
-            x0 = Math.Max(x0, c.X); y0 = Math.Max(y0, c.Y);
-            x1 = Math.Min(x1, c.X + c.Width); y1 = Math.Min(y1, c.Y + c.Height);
-        }
-        var rect = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var rect = WithinClip(x0, y0, x1, y1);
         _clips.Push(rect);
         if (!FindingOccluders) _device.SetScissor(rect);
     }
