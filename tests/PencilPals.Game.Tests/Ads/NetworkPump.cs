@@ -36,7 +36,8 @@ internal static class NetworkPump
         }
     }
 
-    private static void AwaitDelivery()
+    /// <summary>Waits until the advert network's thread has delivered everything it was given to the main-thread queue.</summary>
+    public static void AwaitDelivery()
     {
         var clock = Stopwatch.StartNew();
         while (MediationSdk.Instance is { IsWorkerIdle: false })

@@ -6,6 +6,7 @@ using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Data;
+using PencilPals.Game.Tests.Ads;
 
 namespace PencilPals.Game.Tests.Whole;
 
@@ -68,6 +69,8 @@ public sealed class MonkeyTests : IDisposable
             for (int i = 0; i < n && frame < Frames; i++, frame++)
             {
                 f.Host.Frames(1);
+                // The network answers before the next frame, so a seed plays the same on a busy machine.
+                NetworkPump.AwaitDelivery();
                 string at = $"frame {frame} after {string.Join(", ", done.TakeLast(6))}";
                 lock (_errors) Assert.True(_errors.Count == 0, $"error logged at {at}: {string.Join(" | ", _errors)}");
                 Assert.True(f.Data.numCoin >= 0, $"coins {f.Data.numCoin} at {at}");
