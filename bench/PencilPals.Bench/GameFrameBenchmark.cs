@@ -55,9 +55,18 @@ public static class GameFrameBenchmark
         Report("drawing", FrameMeter.Measure(warmup, frames, Finger, () => host.Frames(1)));
         if (byType) ByType(host, frames, Finger);
 
-        // The complete panel of a new top level; a burst of coins flies to the counter every second.
+        // The stroke in progress ends and is judged first, so the panel's first showing is timed alone.
+        while (tick % 120 != 0)
+        {
+            Finger();
+            host.Frames(1);
+        }
+        host.Step(1f);
+
+        // The complete panel of a new top level, reached as a finished stroke reaches it; a burst of coins flies
+        // to the counter every second.
         GameManager.Ins.curLevelNum = 12;
-        cm.OnWin(12, -1, null);
+        GameManager.Ins.OnWin();
         var firstShow = Paced(host, 120, () => false);
         Console.WriteLine($"{"first complete",-15} worst frame {firstShow.Worst:0.00} ms over the panel's first 2 s");
         int frame = 0, bursts = 0;
@@ -79,7 +88,7 @@ public static class GameFrameBenchmark
         // Out of play and on to the level select, each screen shown for the first time.
         host.Input.PressKey(Engine.Backend.KeyCode.Escape);
         double firstScreens = Paced(host, 300, () => !cm.IsAnimationRun && (cm.LevelPanel.IsShowing || cm.HomePanel.IsShowing)).Worst;
-        Paced(host, 60, () => false);
+        firstScreens = Math.Max(firstScreens, Paced(host, 60, () => false).Worst);
         if (!cm.LevelPanel.IsShowing)
         {
             cm.OnSelectLevelButtonClick();
