@@ -17,6 +17,9 @@ namespace PencilPals.Bench;
 /// </summary>
 public static class GameWindowBenchmark
 {
+    // A frame later than the 60 fps pace by more than a millisecond.
+    private const double LateFrameMs = 1000.0 / 60 + 1;
+
     public static int Run(string[] args)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -37,15 +40,28 @@ public static class GameWindowBenchmark
             warmup.Wait();
             var launch = Stopwatch.StartNew();
             // Usable once a frame that began with the home screen ready has drawn it and left it still.
+            // The loading bar's frames, which the game scene's building must leave smooth.
+            int barFrames = 0, barLate = 0;
+            double barLongest = 0;
             for (bool ready = false; !ready;)
             {
                 bool before = GameSession.HomeUsable();
+                bool loading = SceneManager.ActiveScene.Name == LoadingSceneBuilder.SceneName;
+                long start = Stopwatch.GetTimestamp();
                 Frame(host, backend);
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (loading)
+                {
+                    barFrames++;
+                    if (ms > LateFrameMs) barLate++;
+                    barLongest = Math.Max(barLongest, ms);
+                }
                 ready = before && GameSession.HomeUsable();
                 if (launch.Elapsed.TotalSeconds > 30) throw new TimeoutException("home was not usable within 30 s");
             }
             double fromStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Console.WriteLine($"launch: home usable {fromStart:0.00} s after the process started ({launch.Elapsed.TotalSeconds:0.00} s after the window opened)");
+            Console.WriteLine($"loading bar: {barLate} of {barFrames} frames over {LateFrameMs:0.0} ms, longest {barLongest:0.0} ms");
 
             Console.WriteLine("home:  " + Pace(host, backend, seconds, null));
             var cm = CanvasManager.Ins;
@@ -113,9 +129,9 @@ public static class GameWindowBenchmark
             last = now;
             frames++;
             longest = Math.Max(longest, ms);
-            if (ms > 1000.0 / 60 + 1) late++;
+            if (ms > LateFrameMs) late++;
         }
-        return $"{frames / clock.Elapsed.TotalSeconds:0.0} fps over {seconds} s, longest frame {longest:0.0} ms, {late} of {frames} frames over 17.7 ms, engine frame {engine / frames:0.0} ms on average and {longestEngine:0.0} ms at most (the rest is the present: GPU drawing, swap, pacing), " +
+        return $"{frames / clock.Elapsed.TotalSeconds:0.0} fps over {seconds} s, longest frame {longest:0.0} ms, {late} of {frames} frames over {LateFrameMs:0.0} ms, engine frame {engine / frames:0.0} ms on average and {longestEngine:0.0} ms at most (the rest is the present: GPU drawing, swap, pacing), " +
             $"{(double)drawCalls / frames:0.0} draw calls and {screens / frames:0.00} screens of pixels drawn per frame";
     }
 }
