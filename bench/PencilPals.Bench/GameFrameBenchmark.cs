@@ -25,7 +25,8 @@ public static class GameFrameBenchmark
     public static int Run(string[] args)
     {
         int frames = FrameMeter.IntOption(args, "--frames", 1200);
-        int warmup = FrameMeter.IntOption(args, "--warmup", 300);
+        // Fifteen seconds: a screen's first rasters and the first advert loads after launch are not its steady state.
+        int warmup = FrameMeter.IntOption(args, "--warmup", 900);
         bool byType = Array.IndexOf(args, "--by-type") >= 0;
         using var host = new HeadlessHost();
         GameSession.ReturningPlayer(12);
