@@ -1,6 +1,5 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
-using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.UI;
@@ -25,34 +24,15 @@ public sealed class SpritePreparationTests : IDisposable
         }
         """;
 
-    private readonly string _content = Path.Combine(Path.GetTempPath(), "pp-prepare-" + Guid.NewGuid().ToString("N"));
-    private readonly PixelRecordingBackend _backend = new();
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly PixelTestHost _host = new(("characters/squares.svg", TwoSquares), ("characters/Test.json", SkeletonJson));
 
-    public SpritePreparationTests()
-    {
-        Directory.CreateDirectory(Path.Combine(_content, "characters"));
-        File.WriteAllText(Path.Combine(_content, "characters", "squares.svg"), TwoSquares);
-        File.WriteAllText(Path.Combine(_content, "characters", "Test.json"), SkeletonJson);
-        _host = new EngineHost(_backend, _clock, new HostOptions(_content, _content));
-    }
+    public void Dispose() => _host.Dispose();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_content, true);
-    }
-
-    private void Frame()
-    {
-        _clock.Advance(1 / 60.0);
-        _host.RunFrame();
-    }
+    private void Frame() => _host.Frame();
 
     private static SvgSprite NewSprite() => SvgSprite.FromText("squares", TwoSquares);
 
-    private byte[] Pixels(Backend.TextureId id) => _backend.Pixels.Textures[id.Value].Rgba;
+    private byte[] Pixels(Backend.TextureId id) => _host.Backend.Pixels.Textures[id.Value].Rgba;
 
     [Fact]
     public void A_prepared_size_is_drawn_from_the_worker_raster_with_the_pixels_a_draw_time_raster_has()
@@ -70,8 +50,8 @@ public sealed class SpritePreparationTests : IDisposable
         Assert.Equal(Pixels(fromDraw), Pixels(fromWorker));
 
         // Uploaded premultiplied, as the GPU keeps them: the half-transparent blue is halved.
-        var tex = _backend.Pixels.Textures[fromWorker.Value];
-        Assert.Contains(fromWorker.Value, _backend.Pixels.Premultiplied);
+        var tex = _host.Backend.Pixels.Textures[fromWorker.Value];
+        Assert.Contains(fromWorker.Value, _host.Backend.Pixels.Premultiplied);
         int i = (tex.H / 2 * tex.W + tex.W * 3 / 4) * 4;
         Assert.InRange(tex.Rgba[i + 3], 127, 128);
         Assert.InRange(tex.Rgba[i], 0x0f, 0x11);
@@ -86,20 +66,20 @@ public sealed class SpritePreparationTests : IDisposable
         var b = NewSprite();
         a.Prepare(2048, 1024);
         b.Prepare(2048, 1024);
-        int before = _backend.Pixels.Created;
+        int before = _host.Backend.Pixels.Created;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_backend.Pixels.Created < before + 2 && clock.Elapsed.TotalSeconds < 10)
+        while (_host.Backend.Pixels.Created < before + 2 && clock.Elapsed.TotalSeconds < 10)
         {
-            int created = _backend.Pixels.Created;
+            int created = _host.Backend.Pixels.Created;
             Frame();
-            Assert.InRange(_backend.Pixels.Created - created, 0, 1);
+            Assert.InRange(_host.Backend.Pixels.Created - created, 0, 1);
             Thread.Sleep(1);
         }
-        Assert.Equal(before + 2, _backend.Pixels.Created);
+        Assert.Equal(before + 2, _host.Backend.Pixels.Created);
 
         a.GetTexture(2048, 1024);
         b.GetTexture(2048, 1024);
-        Assert.Equal(before + 2, _backend.Pixels.Created);
+        Assert.Equal(before + 2, _host.Backend.Pixels.Created);
         Assert.Equal(0, a.DrawTimeRasterCount + b.DrawTimeRasterCount);
         Assert.Equal(0, PreparedRasters.Count);
     }
@@ -131,7 +111,7 @@ public sealed class SpritePreparationTests : IDisposable
         Assert.Equal(1, sprite.CachedSizeCount);
         var late = sprite.GetTexture(100, 50);
         Assert.Equal(2, sprite.DrawTimeRasterCount);
-        Assert.Equal((255, 0, 0, 255), _backend.Pixels.PixelAt(late, 10, 25));
+        Assert.Equal((255, 0, 0, 255), _host.Backend.Pixels.PixelAt(late, 10, 25));
 
         var disposed = NewSprite();
         disposed.Prepare(100, 50);

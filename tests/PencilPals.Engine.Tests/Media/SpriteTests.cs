@@ -2,7 +2,6 @@ using System.Numerics;
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Backend.Headless;
 using PencilPals.Engine.Core;
-using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Rendering;
 
@@ -15,31 +14,13 @@ public sealed class SpriteTests : IDisposable
         "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100' viewBox='0 0 20 10' data-pivot='0.25 0.1'>" +
         "<rect x='0' y='0' width='10' height='10' fill='#ff0000'/></svg>";
 
-    private readonly string _content = Path.Combine(Path.GetTempPath(), "pp-sprites-" + Guid.NewGuid().ToString("N"));
-    private readonly PixelRecordingBackend _backend = new();
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly PixelTestHost _host = new(("art/half.svg", HalfRed), ("art/broken.svg", "<svg width='10'"));
 
-    public SpriteTests()
-    {
-        Directory.CreateDirectory(Path.Combine(_content, "art"));
-        File.WriteAllText(Path.Combine(_content, "art", "half.svg"), HalfRed);
-        File.WriteAllText(Path.Combine(_content, "art", "broken.svg"), "<svg width='10'");
-        _host = new EngineHost(_backend, _clock, new HostOptions(_content, _content));
-        Log.Clear();
-    }
+    public SpriteTests() => Log.Clear();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_content, true);
-    }
+    public void Dispose() => _host.Dispose();
 
-    private void Frame()
-    {
-        _clock.Advance(1 / 60.0);
-        _host.RunFrame();
-    }
+    private void Frame() => _host.Frame();
 
     [Fact]
     public void Svg_takes_its_size_and_pivot_from_the_document_and_rasterizes_straight_alpha_on_transparent()
@@ -50,12 +31,12 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(new Vector2(0.25f, 0.1f), sprite.Pivot);
 
         var id = sprite.GetTexture(64, 32);
-        var tex = _backend.Pixels.Textures[id.Value];
+        var tex = _host.Backend.Pixels.Textures[id.Value];
         Assert.True(tex.W >= 64 && tex.H >= 32 && tex.W < 64 * 1.1f, $"{tex.W}x{tex.H}");
         Assert.Equal(((SvgSprite)sprite).BucketSize(64, 32), (tex.W, tex.H));
         Assert.Equal(tex.W, tex.H * 2);
-        Assert.Equal((255, 0, 0, 255), _backend.Pixels.PixelAt(id, tex.W / 4, tex.H / 2));
-        Assert.Equal(0, _backend.Pixels.PixelAt(id, tex.W * 3 / 4, tex.H / 2).A);
+        Assert.Equal((255, 0, 0, 255), _host.Backend.Pixels.PixelAt(id, tex.W / 4, tex.H / 2));
+        Assert.Equal(0, _host.Backend.Pixels.PixelAt(id, tex.W * 3 / 4, tex.H / 2).A);
         Assert.Equal(1f, sprite.AlphaAt(new Vector2(0.2f, 0.5f)));
         Assert.Equal(0f, sprite.AlphaAt(new Vector2(0.8f, 0.5f)));
     }
@@ -86,8 +67,8 @@ public sealed class SpriteTests : IDisposable
             "<circle cx='60' cy='40' r='17.3' fill='#0a0' stroke='#123' stroke-width='3'/><rect x='100' y='55' width='31.5' height='20' fill='#f80'/></svg>");
         var whole = sprite.GetTexture(300, 150);
         var part = sprite.GetContentTexture(300, 150, out var region);
-        var (w, h, _, _) = _backend.Pixels.Textures[whole.Value];
-        var (pw, ph, _, _) = _backend.Pixels.Textures[part.Value];
+        var (w, h, _, _) = _host.Backend.Pixels.Textures[whole.Value];
+        var (pw, ph, _, _) = _host.Backend.Pixels.Textures[part.Value];
         Assert.True(pw < w / 2 && ph < h, $"{pw}x{ph} of {w}x{h}");
         Assert.Equal(pw, region.Width * w, 0.01f);
         Assert.Equal(ph, region.Height * h, 0.01f);
@@ -95,16 +76,16 @@ public sealed class SpriteTests : IDisposable
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
-            var p = _backend.Pixels.PixelAt(whole, x, y);
+            var p = _host.Backend.Pixels.PixelAt(whole, x, y);
             bool inside = x >= x0 && x < x0 + pw && y >= y0 && y < y0 + ph;
             bool edge = inside && (x == x0 || y == y0 || x == x0 + pw - 1 || y == y0 + ph - 1);
             if (!inside || edge) Assert.Equal(0, p.A);
-            if (inside) Assert.Equal(p, _backend.Pixels.PixelAt(part, x - x0, y - y0));
+            if (inside) Assert.Equal(p, _host.Backend.Pixels.PixelAt(part, x - x0, y - y0));
         }
         // The same size again costs nothing; hit tests still read the whole picture.
-        int created = _backend.Pixels.Created;
+        int created = _host.Backend.Pixels.Created;
         Assert.Equal(part, sprite.GetContentTexture(302, 151, out _));
-        Assert.Equal(created, _backend.Pixels.Created);
+        Assert.Equal(created, _host.Backend.Pixels.Created);
         Assert.Equal(1f, sprite.AlphaAt(new Vector2(0.3f, 0.4f)));
         Assert.Equal(0f, sprite.AlphaAt(new Vector2(0.1f, 0.9f)));
     }
@@ -119,10 +100,10 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(1, full.CachedSizeCount);
 
         var empty = SvgSprite.FromText("outside", "<svg xmlns='http://www.w3.org/2000/svg' width='20' height='10'><rect x='30' width='5' height='5'/></svg>");
-        int created = _backend.Pixels.Created;
+        int created = _host.Backend.Pixels.Created;
         Assert.Equal(TextureId.White, empty.GetContentTexture(40, 20, out region));
         Assert.Equal(0f, region.Width * region.Height);
-        Assert.Equal(created, _backend.Pixels.Created);
+        Assert.Equal(created, _host.Backend.Pixels.Created);
     }
 
     [Theory]
@@ -190,14 +171,14 @@ public sealed class SpriteTests : IDisposable
             sprite.GetTexture(400, 200);
         }
         Assert.Equal(1, sprite.CachedSizeCount);
-        Assert.False(_backend.Pixels.Textures.ContainsKey(a.Value));
-        Assert.True(_backend.Pixels.Textures.ContainsKey(big.Value));
+        Assert.False(_host.Backend.Pixels.Textures.ContainsKey(a.Value));
+        Assert.True(_host.Backend.Pixels.Textures.ContainsKey(big.Value));
 
         // Art that is not drawn for a while keeps its last size, so showing it again costs no raster.
         for (int i = 0; i < 3 * SvgSprite.ReleaseAfterFrames; i++) Frame();
-        int created = _backend.Pixels.Created;
+        int created = _host.Backend.Pixels.Created;
         Assert.Equal(big, sprite.GetTexture(400, 200));
-        Assert.Equal(created, _backend.Pixels.Created);
+        Assert.Equal(created, _host.Backend.Pixels.Created);
     }
 
     [Theory]
@@ -211,20 +192,20 @@ public sealed class SpriteTests : IDisposable
         Assert.Same(Sprites.Missing, sprite);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(name));
         var id = sprite.GetTexture(16, 16);
-        Assert.Equal((255, 0, 255, 255), _backend.Pixels.PixelAt(id, 0, 0));
+        Assert.Equal((255, 0, 255, 255), _host.Backend.Pixels.PixelAt(id, 0, 0));
     }
 
     [Fact]
     public void Svg_file_to_png_and_back_as_a_bitmap_sprite()
     {
-        var png = Path.Combine(_content, "art", "half.png");
-        SvgRasterizer.RasterizeFileToPng(Path.Combine(_content, "art", "half.svg"), png, 40);
+        var png = Path.Combine(_host.Content, "art", "half.png");
+        SvgRasterizer.RasterizeFileToPng(Path.Combine(_host.Content, "art", "half.svg"), png, 40);
         var sprite = PngSprite.FromFile("half", png);
         Assert.Equal(new Vector2(40, 20), sprite.NativeSize);
         var id = sprite.GetTexture(1, 1);
         Assert.Equal(id, sprite.GetTexture(500, 500));
-        Assert.Equal((255, 0, 0, 255), _backend.Pixels.PixelAt(id, 5, 10));
-        Assert.Equal(0, _backend.Pixels.PixelAt(id, 35, 10).A);
+        Assert.Equal((255, 0, 0, 255), _host.Backend.Pixels.PixelAt(id, 5, 10));
+        Assert.Equal(0, _host.Backend.Pixels.PixelAt(id, 35, 10).A);
     }
 
     [Fact]
@@ -239,11 +220,11 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(new Rect(-0.5f, -0.1f, 2f, 1f), r.LocalBounds);
 
         var ctx = new DrawContext();
-        ctx.Begin(_backend.Graphics);
+        ctx.Begin(_host.Backend.Graphics);
         r.Draw(ctx);
         ctx.End();
 
-        var (tex, verts, _) = Assert.Single(_backend.Pixels.Draws);
+        var (tex, verts, _) = Assert.Single(_host.Backend.Pixels.Draws);
         // The quad covers the red half only, mirrored to the right: its bottom-left corner sits at world (1.5 - a
         // texel or two, 1.9), 100 px per unit at 1280 px tall, origin at the centre, y down; the top is the top.
         Assert.InRange(verts[0].Position.X, 360 + 147, 360 + 150);
@@ -252,7 +233,7 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(new Vector2(1, 1), verts[0].Uv);
         Assert.Equal(new Vector2(0, 0), verts[2].Uv);
         Assert.Equal(128u, verts[0].Color >> 24);
-        Assert.InRange(_backend.Pixels.Textures[tex.Value].W, 100, 115);
+        Assert.InRange(_host.Backend.Pixels.Textures[tex.Value].W, 100, 115);
     }
 
     [Fact]
@@ -263,14 +244,14 @@ public sealed class SpriteTests : IDisposable
         int DrawnWidth()
         {
             var ctx = new DrawContext();
-            _backend.Pixels.Draws.Clear();
-            ctx.Begin(_backend.Graphics);
+            _host.Backend.Pixels.Draws.Clear();
+            ctx.Begin(_host.Backend.Graphics);
             r.Draw(ctx);
             ctx.End();
-            return _backend.Pixels.Textures[_backend.Pixels.Draws[0].Texture.Value].W;
+            return _host.Backend.Pixels.Textures[_host.Backend.Pixels.Draws[0].Texture.Value].W;
         }
         int small = DrawnWidth();
-        ((HeadlessWindow)_backend.Window).Resize(1440, 2560);
+        ((HeadlessWindow)_host.Backend.Window).Resize(1440, 2560);
         int large = DrawnWidth();
         // Only the red half is drawn, so only it is rasterized.
         Assert.InRange(small, 100, 115);

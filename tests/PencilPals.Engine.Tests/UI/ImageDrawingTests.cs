@@ -1,6 +1,5 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
-using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Tests.Media;
 using PencilPals.Engine.UI;
@@ -10,16 +9,12 @@ namespace PencilPals.Engine.Tests.UI;
 /// <summary>What images send to the device: the quad over the sprite's content, nine-slice geometry and the shine band.</summary>
 public sealed class ImageDrawingTests : IDisposable
 {
-    private readonly PixelRecordingBackend _backend = new();
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly PixelTestHost _host = new();
     private readonly Image _image;
     private readonly Material _material = new("Shine");
 
     public ImageDrawingTests()
     {
-        var dir = Path.GetTempPath();
-        _host = new EngineHost(_backend, _clock, new HostOptions(dir, dir));
         var root = new GameObject("Canvas");
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
@@ -33,11 +28,7 @@ public sealed class ImageDrawingTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private void Frame()
-    {
-        _clock.Advance(1 / 60.0);
-        _host.RunFrame();
-    }
+    private void Frame() => _host.Frame();
 
     [Theory]
     [InlineData(0f, 1)]
@@ -47,7 +38,7 @@ public sealed class ImageDrawingTests : IDisposable
     {
         _material.SetFloat("_ShineLocation", location);
         Frame();
-        Assert.Equal(draws, _backend.Pixels.Draws.Count);
+        Assert.Equal(draws, _host.Backend.Pixels.Draws.Count);
     }
 
     [Fact]
@@ -55,7 +46,7 @@ public sealed class ImageDrawingTests : IDisposable
     {
         _material.SetFloat("_ShineLocation", 0.5f);
         Frame();
-        var band = _backend.Pixels.Draws[1];
+        var band = _host.Backend.Pixels.Draws[1];
         // The rectangle spans x 260..460 and y 590..690 in window pixels.
         Assert.All(band.Vertices, v => Assert.InRange(v.Position.X, 259.9f, 460.1f));
         Assert.All(band.Vertices, v => Assert.InRange(v.Position.Y, 589.9f, 690.1f));
@@ -63,9 +54,9 @@ public sealed class ImageDrawingTests : IDisposable
         Assert.Contains(0u, alphas);
         Assert.True(alphas.Max() > 100, $"peak alpha {alphas.Max()}");
 
-        var mask = _backend.Pixels.Textures[band.Texture.Value];
-        Assert.Equal((255, 255, 255, 255), _backend.Pixels.PixelAt(band.Texture, 5, 30));
-        Assert.Equal(0, _backend.Pixels.PixelAt(band.Texture, mask.W - 5, 30).A);
+        var mask = _host.Backend.Pixels.Textures[band.Texture.Value];
+        Assert.Equal((255, 255, 255, 255), _host.Backend.Pixels.PixelAt(band.Texture, 5, 30));
+        Assert.Equal(0, _host.Backend.Pixels.PixelAt(band.Texture, mask.W - 5, 30).A);
     }
 
     [Theory]
@@ -85,7 +76,7 @@ public sealed class ImageDrawingTests : IDisposable
         Frame();
 
         Assert.Equal((100, 100), sprite.Requests[^1]);
-        var draw = Assert.Single(_backend.Pixels.Draws);
+        var draw = Assert.Single(_host.Backend.Pixels.Draws);
         Assert.Equal(triangles, draw.Indices.Length / 3);
         var xs = draw.Vertices.Select(v => v.Position.X).Distinct().Order().ToArray();
         Assert.Equal(columns.Distinct().ToArray(), xs, new FloatNear());
@@ -121,7 +112,7 @@ public sealed class ImageDrawingTests : IDisposable
         _image.PreserveAspect = preserveAspect;
         Frame();
 
-        var draw = Assert.Single(_backend.Pixels.Draws);
+        var draw = Assert.Single(_host.Backend.Pixels.Draws);
         Assert.Equal(TestSprite.ContentTexture, draw.Texture);
         var near = new FloatNear();
         var xs = draw.Vertices.Select(v => v.Position.X).Distinct(near).Order().ToArray();
@@ -144,16 +135,16 @@ public sealed class ImageDrawingTests : IDisposable
         _image.FillMethod = FillMethod.Vertical;
         _image.FillAmount = 0.4f;
         Frame();
-        Assert.Empty(_backend.Pixels.Draws);
+        Assert.Empty(_host.Backend.Pixels.Draws);
 
         _image.FillMethod = FillMethod.Radial360;
         Frame();
-        Assert.Equal(TestSprite.WholeTexture, Assert.Single(_backend.Pixels.Draws).Texture);
+        Assert.Equal(TestSprite.WholeTexture, Assert.Single(_host.Backend.Pixels.Draws).Texture);
 
         _image.Type = ImageType.Sliced;
         _image.SliceBorder = new Vector4(10, 10, 10, 10);
         Frame();
-        var sliced = Assert.Single(_backend.Pixels.Draws);
+        var sliced = Assert.Single(_host.Backend.Pixels.Draws);
         Assert.Equal(TestSprite.WholeTexture, sliced.Texture);
         Assert.Equal(0f, sliced.Vertices.Min(v => v.Uv.X));
         Assert.Equal(1f, sliced.Vertices.Max(v => v.Uv.Y));
@@ -195,7 +186,7 @@ public sealed class ImageDrawingTests : IDisposable
         Frame();
 
         // The image's quads, then the cover's.
-        var quads = _backend.Pixels.Draws.SelectMany(d => d.Vertices).Chunk(4).ToArray();
+        var quads = _host.Backend.Pixels.Draws.SelectMany(d => d.Vertices).Chunk(4).ToArray();
         var under = quads[..^1];
         var near = new FloatNear();
         var xs = under.SelectMany(q => q.Select(v => v.Position.X)).Distinct(near).Order().ToArray();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
-using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Tests.Media;
 using PencilPals.Engine.UI;
 using Xunit.Abstractions;
@@ -11,17 +10,13 @@ namespace PencilPals.Engine.Tests.UI;
 public sealed class LabelTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly PixelRecordingBackend _backend = new();
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly PixelTestHost _host = new();
     private readonly RectTransform _canvas;
     private readonly Font? _font;
 
     public LabelTests(ITestOutputHelper output)
     {
         _output = output;
-        var dir = Path.GetTempPath();
-        _host = new EngineHost(_backend, _clock, new HostOptions(dir, dir));
         var root = new GameObject("Canvas");
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
@@ -38,11 +33,7 @@ public sealed class LabelTests : IDisposable
         return true;
     }
 
-    private void Frame()
-    {
-        _clock.Advance(1 / 60.0);
-        _host.RunFrame();
-    }
+    private void Frame() => _host.Frame();
 
     private Label NewLabel(string text, Vector2 size)
     {
@@ -57,8 +48,8 @@ public sealed class LabelTests : IDisposable
 
     private (TextureId Id, int W, int H, byte[] Rgba) DrawnTexture()
     {
-        var draw = _backend.Pixels.Draws.Last(d => d.Texture != TextureId.White);
-        var t = _backend.Pixels.Textures[draw.Texture.Value];
+        var draw = _host.Backend.Pixels.Draws.Last(d => d.Texture != TextureId.White);
+        var t = _host.Backend.Pixels.Textures[draw.Texture.Value];
         return (draw.Texture, t.W, t.H, t.Rgba);
     }
 
@@ -68,34 +59,34 @@ public sealed class LabelTests : IDisposable
         if (NoFont()) return;
         var label = NewLabel("Level 12", new Vector2(400, 100));
         Frame();
-        Assert.Equal(1, _backend.Pixels.Created);
+        Assert.Equal(1, _host.Backend.Pixels.Created);
         var first = DrawnTexture().Rgba.ToArray();
 
         label.Color = label.Color.WithAlpha(0.4f);
         Frame();
         Frame();
-        Assert.Equal(1, _backend.Pixels.Created);
+        Assert.Equal(1, _host.Backend.Pixels.Created);
         Assert.Equal(first, DrawnTexture().Rgba);
-        Assert.Equal(102u, _backend.Pixels.Draws.Last().Vertices[0].Color >> 24);
+        Assert.Equal(102u, _host.Backend.Pixels.Draws.Last().Vertices[0].Color >> 24);
 
         label.Text = "Level 13";
         Frame();
         Assert.NotEqual(first, DrawnTexture().Rgba);
 
-        int created = _backend.Pixels.Created;
+        int created = _host.Backend.Pixels.Created;
         // Shrinking (a popup scaling in) keeps the full-size texture; growing past it paints a sharper one.
         label.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
         Frame();
         label.Transform.LocalScale = new Vector3(1, 1, 1);
         Frame();
-        Assert.Equal(created, _backend.Pixels.Created);
+        Assert.Equal(created, _host.Backend.Pixels.Created);
         label.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
         Frame();
-        Assert.Equal(created + 1, _backend.Pixels.Created);
-        Assert.Single(_backend.Pixels.Textures);
+        Assert.Equal(created + 1, _host.Backend.Pixels.Created);
+        Assert.Single(_host.Backend.Pixels.Textures);
         label.Transform.LocalScale = new Vector3(1, 1, 1);
         Frame();
-        Assert.Equal(created + 1, _backend.Pixels.Created);
+        Assert.Equal(created + 1, _host.Backend.Pixels.Created);
     }
 
     [Fact]
@@ -213,10 +204,10 @@ public sealed class LabelTests : IDisposable
         var label = NewLabel("Hi", new Vector2(600, 300));
         label.Alignment = TextAnchor.UpperLeft;
         Frame();
-        var upperLeft = _backend.Pixels.Draws.Last().Vertices;
+        var upperLeft = _host.Backend.Pixels.Draws.Last().Vertices;
         label.Alignment = TextAnchor.LowerRight;
         Frame();
-        var lowerRight = _backend.Pixels.Draws.Last().Vertices;
+        var lowerRight = _host.Backend.Pixels.Draws.Last().Vertices;
         // The label spans 600 x 300 canvas units at one pixel each: the quad shifts by the free space.
         float dx = lowerRight[0].Position.X - upperLeft[0].Position.X;
         float dy = lowerRight[0].Position.Y - upperLeft[0].Position.Y;
@@ -229,7 +220,7 @@ public sealed class LabelTests : IDisposable
     public void Label_sized_to_its_own_text_by_a_fitter_stays_on_one_line_at_any_screen_scale()
     {
         if (NoFont()) return;
-        ((Backend.Headless.HeadlessWindow)_backend.Window).Resize(1080, 1920);
+        ((Backend.Headless.HeadlessWindow)_host.Backend.Window).Resize(1080, 1920);
         var fitted = NewLabel("Reach level 12 to unlock the pack", new Vector2(10, 10));
         var fitter = fitted.GameObject.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = fitter.VerticalFit = FitMode.PreferredSize;
@@ -242,8 +233,8 @@ public sealed class LabelTests : IDisposable
         {
             fitted.FontSize = single.FontSize = size;
             Frame();
-            var heights = _backend.Pixels.Draws.Where(d => d.Texture != TextureId.White)
-                .Select(d => _backend.Pixels.Textures[d.Texture.Value].H).ToArray();
+            var heights = _host.Backend.Pixels.Draws.Where(d => d.Texture != TextureId.White)
+                .Select(d => _host.Backend.Pixels.Textures[d.Texture.Value].H).ToArray();
             Assert.True(heights.Length == 2 && heights[0] == heights[1], $"size {size}: texture heights {string.Join(", ", heights)}");
         }
     }
