@@ -15,8 +15,7 @@ public static class LoadingSceneBuilder
     public static void Build(Scene scene)
     {
         var canvas = StartSceneBuilder.CreateCanvas();
-        Picture(Stretch(canvas, "Background"), "art/loading/background");
-        Picture(At(canvas, "Logo", Centre, new Vector2(0, 220), new Vector2(640, 480)), "art/loading/logo");
+        StartSceneBuilder.Artwork(canvas);
 
         var bar = At(canvas, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(560, 56));
         Picture(bar, "art/ui/bar_bg");

@@ -23,8 +23,7 @@ public static class StartSceneBuilder
         if (settings.StorePageHost.Length > 0) UrlOpener.StorePageHost = settings.StorePageHost;
 
         var canvas = CreateCanvas();
-        Picture(Stretch(canvas, "Background"), "art/loading/background");
-        Picture(At(canvas, "Logo", Centre, new Vector2(0, 220), new Vector2(640, 480)), "art/loading/logo");
+        Artwork(canvas);
 
         var notice = At(canvas, "NotAvailable", Centre, new Vector2(0, -220), new Vector2(620, 300), active: false);
         Picture(notice, "art/ui/popup_frame");
@@ -34,6 +33,13 @@ public static class StartSceneBuilder
         var filter = new GameObject("PlayerFilter").AddComponent<PlayerFilter>();
         filter.IPSite = settings.IPSite;
         filter.blockedNotice = notice.GameObject;
+    }
+
+    /// <summary>The loading artwork both start-up scenes show: the background and the logo, the same pictures so the second scene reuses them.</summary>
+    public static void Artwork(RectTransform canvas)
+    {
+        Picture(Stretch(canvas, "Background"), "art/loading/background");
+        Picture(At(canvas, "Logo", Centre, new Vector2(0, 220), new Vector2(640, 480)), "art/loading/logo");
     }
 
     /// <summary>A canvas for the 720 x 1280 reference that keeps everything on screen at any window shape.</summary>

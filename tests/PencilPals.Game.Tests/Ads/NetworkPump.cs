@@ -19,9 +19,7 @@ internal static class NetworkPump
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException($"Waited {realSeconds} s for {what}.");
-            host.Frames(1);
-            Thread.Sleep(1);
-            AwaitDelivery();
+            Frame(host);
         }
     }
 
@@ -30,10 +28,15 @@ internal static class NetworkPump
         int frames = Math.Max(1, (int)MathF.Ceiling(seconds / HeadlessHost.FrameTime - 1e-4f));
         for (int i = 0; i < frames; i++)
         {
-            host.Frames(1);
-            Thread.Sleep(1);
-            AwaitDelivery();
+            Frame(host);
         }
+    }
+
+    private static void Frame(HeadlessHost host)
+    {
+        host.Frames(1);
+        Thread.Sleep(1);
+        AwaitDelivery();
     }
 
     /// <summary>Waits until the advert network's thread has delivered everything it was given to the main-thread queue.</summary>
