@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Net.NetworkInformation;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
@@ -9,7 +10,7 @@ namespace PencilPals.Engine.Hosting;
 
 /// <summary>
 /// Pays the libraries' first-use costs (loading native code, compiling their managed code) on background
-/// threads, so that the first frames do not: vector art, text, JSON, the SQLite store, dates and the network state. A program starts it
+/// threads, so that the first frames do not: vector art, text, JSON, the SQLite store, web requests, dates and the network state. A program starts it
 /// first thing, opens its window and makes its <see cref="EngineHost"/> meanwhile, and waits for it before the first frame.
 /// Nothing it does touches the engine's state.
 /// </summary>
@@ -43,6 +44,8 @@ public static class Warmup
     public static Task Start(string contentDirectory)
     {
         var firstFrames = Task.WhenAll(Run(Art), Run(() => Text(contentDirectory)), Run(Data));
+        // Not waited for: the first scene's region check asks the web a few frames in, and shares what is warm by then.
+        Run(Web);
         // Later, so as not to take the processor from what the first frames wait for.
         firstFrames.ContinueWith(_ => Guarded(Later), TaskScheduler.Default);
         return firstFrames;
@@ -104,6 +107,26 @@ public static class Warmup
         using var store = PrefsStore.OpenInMemory();
         store.SetInt("warmup", 1);
         store.GetInt("warmup");
+    }
+
+    // A request's whole path through the HTTP stack up to its failure, with no connection made: the connect step
+    // fails at once. Only name resolution of the local host name is real.
+    private static void Web()
+    {
+        Dns.GetHostAddresses("localhost");
+        using var client = new HttpClient(new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            ConnectCallback = (_, _) => throw new IOException("no connection during the warm-up"),
+        });
+        try
+        {
+            using var response = client.GetAsync(new Uri("https://warmup.invalid/"), HttpCompletionOption.ResponseHeadersRead).GetAwaiter().GetResult();
+        }
+        catch (HttpRequestException)
+        {
+            // The expected end.
+        }
     }
 
     // The region check's network state, the bigger tables' shapes and the stored dates the game scene reads.

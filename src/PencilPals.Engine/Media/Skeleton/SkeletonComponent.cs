@@ -56,6 +56,10 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
         _state = new AnimationState(data);
         if (StartingAnimation.Length > 0) _state.SetAnimation(0, StartingAnimation, StartingLoop);
         _state.Apply(_skeleton);
+        // The pose's pictures are read now, with the skeleton, not by the first frame that draws it.
+        var slots = _skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i].Attachment is { } attachment) Picture(attachment);
     }
 
     /// <summary>Reads the data that <see cref="SkeletonDataName"/> names and poses the skeleton now, unless that is done; Awake does it otherwise.</summary>
@@ -105,7 +109,7 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
         sprite = null;
         var attachment = slot.Attachment;
         if (attachment == null) return false;
-        if (!_pictures.TryGetValue(attachment, out sprite)) _pictures[attachment] = sprite = Resolve(attachment);
+        sprite = Picture(attachment);
         if (sprite == null) return false;
         var m = Matrix3x2.CreateRotation(attachment.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(attachment.Position) * slot.Bone.World * toWorld;
         var h = attachment.Size / 2;
@@ -116,6 +120,12 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
         pw = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(c[1], c[2]) * Camera.PixelsPerUnit));
         ph = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(c[0], c[1]) * Camera.PixelsPerUnit));
         return true;
+    }
+
+    private Sprite? Picture(AttachmentData attachment)
+    {
+        if (!_pictures.TryGetValue(attachment, out var sprite)) _pictures[attachment] = sprite = Resolve(attachment);
+        return sprite;
     }
 
     // A picture that does not exist (an item not drawn yet) shows its fallback, and is reported once.
