@@ -18,6 +18,7 @@ public static class SceneManager
         public Scene? Scene;
         public IEnumerator<float>? Steps;
         public bool Async;
+        public bool Built;
     }
 
     private static readonly List<Definition> Definitions = new();
@@ -103,6 +104,12 @@ public static class SceneManager
         for (int i = 0; i < obj.Transform.ChildCount; i++) SetScene(obj.Transform.GetChild(i).GameObject, scene);
     }
 
+    // What building a scene in the background left behind (parsed tables and documents, the steps' temporary
+    // lists) is collected in the frame its last step ran, while the loading screen still shows rather than later
+    // in play; aggressively, so the emptied heap goes back to the system instead of staying committed.
+    private static void ReleaseBuildGarbage() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     /// <summary>Runs at the end of each frame: advances asynchronous builds by one step, applies finished loads.</summary>
     internal static void Advance()
     {
@@ -120,8 +127,13 @@ public static class SceneManager
             _building = load.Scene;
             if (load.Async)
             {
-                if (!load.Steps!.MoveNext()) built = true;
+                if (load.Built || !load.Steps!.MoveNext()) built = true;
                 else load.Operation.Progress = Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f;
+                if (built && !load.Built)
+                {
+                    load.Built = true;
+                    ReleaseBuildGarbage();
+                }
             }
             else
             {

@@ -129,7 +129,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Async_load_reports_progress_per_builder_step_and_waits_for_activation()
+    public void Async_load_reports_progress_per_builder_step_collects_once_built_and_waits_for_activation()
     {
         SceneManager.Register("Slow", StepsOf);
         static IEnumerable<float> StepsOf(Scene s)
@@ -143,9 +143,15 @@ public sealed class LifecycleTests : IDisposable
         op.AllowSceneActivation = false;
         _host.Frames(1);
         Assert.Equal(0.45f, op.Progress, 3);
+        int collections = GC.CollectionCount(GC.MaxGeneration);
         _host.Frames(3);
         Assert.Equal(0.9f, op.Progress, 3);
         Assert.False(op.IsDone);
+        // The build's garbage goes once it is built, not again in every frame that waits for activation.
+        int built = GC.CollectionCount(GC.MaxGeneration);
+        Assert.True(built > collections);
+        _host.Frames(5);
+        Assert.Equal(built, GC.CollectionCount(GC.MaxGeneration));
         op.AllowSceneActivation = true;
         _host.Frames(1);
         Assert.True(op.IsDone);
