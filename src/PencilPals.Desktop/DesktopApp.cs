@@ -107,8 +107,9 @@ public static class DesktopApp
                 Console.Error.WriteLine($"PencilPals: {e.Message}");
                 return Program.UsageError;
             }
-            // The first frame builds the first scene; the host's own start-up needed none of the warm-up.
+            // The host's own start-up needed none of the warm-up; the first scene's building does.
             warmup.Wait();
+            host.OpenRequestedScene();
             return Loop(host, backend, options, runner);
         }
     }

@@ -56,8 +56,15 @@ public sealed class EngineHost : IDisposable
         Haptics.Haptics.Reset();
         Resources.Reset();
         PreparedRasters.Reset();
+        SvgSprite.ForgetHeld();
         Network.Reset();
     }
+
+    /// <summary>
+    /// Builds and wakes the scene a program asked for before its first frame, so that the first frame already
+    /// shows it (a load asked for later completes at the end of the frame that asked).
+    /// </summary>
+    public void OpenRequestedScene() => SceneManager.Advance();
 
     /// <summary>Runs one frame of the loop.</summary>
     public void RunFrame()

@@ -28,6 +28,9 @@ public sealed class SvgSprite : Sprite, IDisposable
     // a pixel here.
     private const int FlatSide = 32;
 
+    // The sprites that hold at least one texture, so that art nothing draws any more can be let go.
+    private static readonly HashSet<SvgSprite> Holding = new();
+
     private readonly SvgDocumentInfo _doc;
     private readonly Dictionary<(int Bucket, bool Repeat, bool Trimmed), Entry> _sizes = new();
     private readonly List<(int, bool, bool)> _expired = new();
@@ -164,7 +167,7 @@ public sealed class SvgSprite : Sprite, IDisposable
             entry.Texture = DeviceTexture.Upload(device, raster, key.Repeat);
             entry.Drawn = true;
             entry.Opaque = key.Repeat ? default : OpaqueFraction(raster.LargestOpaque(), part, w, h);
-            _sizes[key] = entry;
+            Hold(key, entry);
         }
         else if (!entry.Drawn)
         {
@@ -226,11 +229,11 @@ public sealed class SvgSprite : Sprite, IDisposable
         if (device == null || _sizes.TryGetValue(key, out var held) && held.Texture.IsCurrent) return false;
         var (w, h) = SizeOf(key.Bucket);
         var part = key.Trimmed ? ContentPixels(w, h) : new PixelRect(0, 0, w, h);
-        _sizes[key] = new Entry
+        Hold(key, new Entry
         {
             Texture = DeviceTexture.Upload(device, raster, key.Repeat), LastUsedFrame = Time.FrameCount, Drawn = false,
             Opaque = key.Repeat ? default : OpaqueFraction(raster.LargestOpaque(), part, w, h),
-        };
+        });
         return true;
     }
 
@@ -239,7 +242,36 @@ public sealed class SvgSprite : Sprite, IDisposable
     {
         if (!_sizes.TryGetValue(key, out var e) || e.Drawn) return;
         e.Texture.Release();
+        Unhold(key);
+    }
+
+    private void Hold((int Bucket, bool Repeat, bool Trimmed) key, Entry entry)
+    {
+        _sizes[key] = entry;
+        Holding.Add(this);
+    }
+
+    private void Unhold((int Bucket, bool Repeat, bool Trimmed) key)
+    {
         _sizes.Remove(key);
+        if (_sizes.Count == 0) Holding.Remove(this);
+    }
+
+    /// <summary>A new host starts: textures of the old device went with it.</summary>
+    internal static void ForgetHeld() => Holding.Clear();
+
+    /// <summary>
+    /// Releases every texture of vector art last drawn before <paramref name="frame"/>: what a scene that has gone
+    /// showed and the scene after it does not. Sizes uploaded ahead and not drawn yet wait for their own expiry.
+    /// </summary>
+    internal static void ReleaseDrawnBefore(int frame)
+    {
+        foreach (var sprite in Holding.ToArray())
+        {
+            foreach (var (key, e) in sprite._sizes)
+                if (e.Drawn && e.LastUsedFrame < frame) sprite._expired.Add(key);
+            sprite.ReleaseExpired();
+        }
     }
 
     // Texels of the part to fractions of the sprite, half a texel in from each side, except at the raster's own
@@ -258,11 +290,15 @@ public sealed class SvgSprite : Sprite, IDisposable
         // A texture uploaded ahead is not superseded by other sizes: it waits for its first draw (or is dropped unseen).
         foreach (var (key, e) in _sizes)
             if (e != current && (!e.Texture.IsCurrent || e.Drawn && (frame - e.LastUsedFrame > ReleaseAfterFrames || frame < e.LastUsedFrame))) _expired.Add(key);
-        if (_expired.Count == 0) return;
+        ReleaseExpired();
+    }
+
+    private void ReleaseExpired()
+    {
         foreach (var key in _expired)
         {
             _sizes[key].Texture.Release();
-            _sizes.Remove(key);
+            Unhold(key);
         }
         _expired.Clear();
     }
@@ -272,6 +308,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     {
         foreach (var e in _sizes.Values) e.Texture.Release();
         _sizes.Clear();
+        Holding.Remove(this);
         PreparedRasters.Drop(this);
     }
 

@@ -17,6 +17,12 @@ public sealed class Scene
     public int BuildIndex { get; }
     /// <summary>False while the scene is still being built; its objects wake when it becomes loaded.</summary>
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>
+    /// Set by a small scene's builder: the art it shows starts rasterizing on worker threads, side by side, as it
+    /// opens, so its first frame only uploads.
+    /// </summary>
+    public bool PrepareArtOnOpen { get; set; }
     public IReadOnlyList<GameObject> Roots => RootList;
 
     internal void AddRoot(GameObject obj) => RootList.Add(obj);

@@ -1,4 +1,6 @@
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.UI;
 
 namespace PencilPals.Engine.Scenes;
 
@@ -25,6 +27,9 @@ public static class SceneManager
     private static readonly List<PendingLoad> Pending = new();
     private static Scene? _persistent;
     private static Scene? _building;
+    // Art the old scene showed is let go once the new one has had this long to draw what it shows.
+    private const int LeftArtFrames = 120;
+    private static int _activatedFrame = -1;
 
     public static Scene ActiveScene { get; private set; } = NewEmpty();
 
@@ -65,6 +70,7 @@ public static class SceneManager
         Pending.Clear();
         _persistent = null;
         _building = null;
+        _activatedFrame = -1;
         ActiveScene = NewEmpty();
         SceneLoaded = null;
     }
@@ -110,9 +116,21 @@ public static class SceneManager
     private static void ReleaseBuildGarbage() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
+    private static void PrepareArt(Scene scene)
+    {
+        Canvas.ForceUpdateCanvases();
+        foreach (var root in scene.RootList)
+            if (root.ActiveSelf) ArtPreparation.Prepare(root);
+    }
+
     /// <summary>Runs at the end of each frame: advances asynchronous builds by one step, applies finished loads.</summary>
     internal static void Advance()
     {
+        if (_activatedFrame >= 0 && Time.FrameCount - _activatedFrame >= LeftArtFrames)
+        {
+            SvgSprite.ReleaseDrawnBefore(_activatedFrame + 1);
+            _activatedFrame = -1;
+        }
         if (Pending.Count == 0) return;
         var load = Pending[0];
         bool built = false;
@@ -156,6 +174,8 @@ public static class SceneManager
         Runtime.ProcessDestroys();
         ActiveScene = load.Scene;
         load.Scene.Activate();
+        if (load.Scene.PrepareArtOnOpen) PrepareArt(load.Scene);
+        _activatedFrame = Time.FrameCount;
         load.Operation.Complete();
         SceneLoaded?.Invoke(load.Scene);
     }

@@ -14,6 +14,7 @@ public static class LoadingSceneBuilder
 
     public static void Build(Scene scene)
     {
+        scene.PrepareArtOnOpen = true;
         var canvas = StartSceneBuilder.CreateCanvas();
         StartSceneBuilder.Artwork(canvas);
 

@@ -19,6 +19,7 @@ public static class StartSceneBuilder
 
     public static void Build(Scene scene)
     {
+        scene.PrepareArtOnOpen = true;
         var settings = StartupSettings.Load();
         if (settings.StorePageHost.Length > 0) UrlOpener.StorePageHost = settings.StorePageHost;
 

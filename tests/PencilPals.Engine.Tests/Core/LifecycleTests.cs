@@ -129,6 +129,18 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_asked_for_before_the_first_frame_is_open_when_that_frame_runs()
+    {
+        SceneManager.Register("First", _ => MakeProbe("first"));
+        SceneManager.LoadScene("First");
+        _host.Engine.OpenRequestedScene();
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.Equal(new[] { "first.Awake", "first.OnEnable" }, Calls);
+        _host.Frames(1);
+        Assert.Equal(new[] { "first.Awake", "first.OnEnable", "first.Start", "first.Update", "first.LateUpdate" }, Calls);
+    }
+
+    [Fact]
     public void Async_load_reports_progress_per_builder_step_collects_once_built_and_waits_for_activation()
     {
         SceneManager.Register("Slow", StepsOf);

@@ -2,6 +2,7 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Skeleton;
+using PencilPals.Engine.Scenes;
 using PencilPals.Engine.UI;
 
 namespace PencilPals.Engine.Tests.Media;
@@ -156,5 +157,64 @@ public sealed class SpritePreparationTests : IDisposable
         shown.Sprite = next;
         Frame();
         Assert.Equal(0, next.DrawTimeRasterCount);
+    }
+
+    [Fact]
+    public void Art_only_the_scene_before_showed_is_released_once_the_next_scene_has_drawn_for_two_seconds()
+    {
+        var gone = NewSprite();
+        var kept = NewSprite();
+        static void Show(params SvgSprite[] sprites)
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            foreach (var sprite in sprites)
+            {
+                var image = new GameObject("Picture", canvas.Transform).AddComponent<Image>();
+                image.Transform.SizeDelta = new Vector2(300, 150);
+                image.Sprite = sprite;
+            }
+        }
+        SceneManager.Register("First", _ => Show(gone, kept));
+        SceneManager.Register("Second", _ => Show(kept));
+        SceneManager.LoadScene("First");
+        Frame();
+        Frame();
+        Assert.Equal(1, gone.CachedSizeCount);
+
+        SceneManager.LoadScene("Second");
+        for (int i = 0; i < 60; i++) Frame();
+        Assert.Equal(1, gone.CachedSizeCount);
+        for (int i = 0; i < 70; i++) Frame();
+        Assert.Equal(0, gone.CachedSizeCount);
+        Assert.Equal(1, kept.CachedSizeCount);
+        Assert.Equal(1, kept.DrawTimeRasterCount);
+    }
+
+    [Fact]
+    public void A_scene_that_asks_for_it_has_its_shown_art_rasterized_ahead_as_it_opens()
+    {
+        var shown = NewSprite();
+        var hidden = NewSprite();
+        SceneManager.Register("Splash", scene =>
+        {
+            scene.PrepareArtOnOpen = true;
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            var image = new GameObject("Picture", canvas.Transform).AddComponent<Image>();
+            image.Transform.SizeDelta = new Vector2(300, 150);
+            image.Sprite = shown;
+            var later = new GameObject("Later", canvas.Transform, active: false).AddComponent<Image>();
+            later.Sprite = hidden;
+        });
+        SceneManager.LoadScene("Splash");
+        // Opened at the end of the first frame, drawn in the second.
+        Frame();
+        Frame();
+        Assert.Equal(0, shown.DrawTimeRasterCount);
+        Assert.Equal(1, shown.CachedSizeCount);
+        Assert.Equal(0, hidden.CachedSizeCount);
     }
 }
