@@ -28,8 +28,9 @@ public static class GameWindowBenchmark
         var dataDir = GameSession.TempDataDirectory();
         try
         {
+            // As the desktop program starts: its allocator settings, then the warm-up while the window opens.
+            NativeHeap.Tune();
             var content = Path.Combine(AppContext.BaseDirectory, "content");
-            // As the desktop program starts: the warm-up runs while the window opens.
             var warmup = Warmup.Start(content);
             using var backend = new RaylibBackend(new RaylibWindowSettings { Width = 720, Height = 1280 });
             using var host = new EngineHost(backend, new RealClock(),

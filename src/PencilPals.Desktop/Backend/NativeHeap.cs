@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace PencilPals.Desktop.Backend;
+
+/// <summary>
+/// The C allocator's settings for a long-running game on Linux (glibc). The graphics driver allocates and frees
+/// texture buffers of megabytes; by default glibc raises its threshold for mapping a large block on its own to the
+/// largest block freed so far, and from then on keeps such buffers in its heaps, where freed memory stays with the
+/// process. A fixed threshold maps each large buffer by itself and gives it back when it is freed; two arenas, not
+/// eight per core, keep the many worker and driver threads from each holding free memory of its own.
+/// </summary>
+public static partial class NativeHeap
+{
+    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
+
+    /// <summary>Applies the settings; called first thing, before the window and its driver allocate. Elsewhere it does nothing.</summary>
+    public static void Tune()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(MmapThreshold, 256 * 1024);
+            Mallopt(TrimThreshold, 1024 * 1024);
+            Mallopt(ArenaMax, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library (musl) with an allocator of its own: nothing to tune.
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
+}
