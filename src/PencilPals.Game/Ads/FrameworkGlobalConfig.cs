@@ -41,6 +41,15 @@ public sealed class FrameworkGlobalConfig
         return config;
     }
 
+    /// <summary>Builds the readers of these files and of the simulated network's settings (on a worker thread, ahead of <see cref="Load"/>).</summary>
+    public static void PrepareReaders()
+    {
+        JsonUtility.Prepare<BaseAdapterConfig>();
+        JsonUtility.Prepare<ServiceSettings>();
+        JsonUtility.Prepare<BuildKeys>();
+        JsonUtility.Prepare<Simulation.AdNetworkSettings>();
+    }
+
     private static T? Read<T>(string resource) where T : class
     {
         // LoadJson logs a malformed file itself.

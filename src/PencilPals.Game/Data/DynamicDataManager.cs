@@ -96,8 +96,8 @@ public partial class DynamicDataManager : Behaviour
         if (Ins == this) Ins = null;
     }
 
-    /// <summary>Builds, on a worker thread, the readers of the tables <see cref="LoadData"/> reads, so that waking skips that work.</summary>
-    public static void PrepareTables() => Task.Run(() =>
+    /// <summary>Builds the readers of the tables <see cref="LoadData"/> reads (on a worker thread, ahead of waking).</summary>
+    public static void PrepareTables()
     {
         JsonUtility.Prepare<SkinDatabase>();
         JsonUtility.Prepare<DecoDatabase>();
@@ -105,7 +105,7 @@ public partial class DynamicDataManager : Behaviour
         JsonUtility.Prepare<ChallengeData>();
         JsonUtility.Prepare<EventGiftData>();
         JsonUtility.Prepare<EventChangeLevelData>();
-    });
+    }
 
     private void LoadData()
     {

@@ -78,6 +78,16 @@ public static class GameSceneBuilder
         yield return 1f;
     }
 
+    /// <summary>
+    /// Starts building, on a worker thread, the readers of the settings and tables this scene reads as it is built
+    /// and as it wakes (a reader's first making costs tens of milliseconds), so that neither does it in a frame.
+    /// </summary>
+    public static void PrepareReaders() => Task.Run(() =>
+    {
+        FrameworkGlobalConfig.PrepareReaders();
+        DynamicDataManager.PrepareTables();
+    });
+
     // Runs one step per frame, reporting the share done, so that no frame of the build is long.
     private static IEnumerable<float> Steps(Action[] steps)
     {
@@ -96,8 +106,6 @@ public static class GameSceneBuilder
         save.GameData = gameData;
         data.AddComponent<GameRemoteConfig>().gameData = gameData;
         var store = new GameObject("DynamicDataManager", parent).AddComponent<DynamicDataManager>();
-        // Ready by the time the scene wakes and the store reads its tables.
-        DynamicDataManager.PrepareTables();
         store.totalLevelNum = LevelCount();
         store.totalNumChallenge = 2;
         return store;
@@ -131,6 +139,8 @@ public static class GameSceneBuilder
                 GamePlayView.Build(play, cm.Transform.Parent!, cm);
                 cm.HomePanel.ButtonRemoveAds = cm.NoAds;
             },
+            () => SelectLevelView.ReadStagePictures(0, 2),
+            () => SelectLevelView.ReadStagePictures(1, 2),
             () => SelectLevelView.Build(canvas, cm),
             () => cm.SkinPanel = SkinPanelView.Build(canvas, cm),
             () => cm.DecoPanel = DecoPanelView.Build(canvas, cm),

@@ -18,6 +18,7 @@ public static class SelectLevelView
 {
     public const int PoolSize = 3, RowsPerGrid = 2, ButtonsPerRow = 5;
     public const float LevelButtonSize = 108, LevelSpacing = 10;
+    private const string StageTableResource = "stages/StageData";
     public static readonly Vector2 HeaderPage = new(520, 380), GridPage = new(640, 280);
 
     // content/stages/StageData.json: each stage's name term and picture, by stage index.
@@ -25,6 +26,18 @@ public static class SelectLevelView
     {
         public List<string> stagesName = new();
         public List<string> stageImage = new();
+    }
+
+    /// <summary>
+    /// Reads share <paramref name="part"/> of <paramref name="parts"/> of the stage pictures, so that <see cref="Build"/>
+    /// finds them read: reading all ten in one frame takes about 35 ms, so the game scene's build spreads it.
+    /// </summary>
+    public static void ReadStagePictures(int part, int parts)
+    {
+        // A missing table is reported by Build.
+        var names = Resources.LoadJson<StageTable>(StageTableResource)?.stageImage;
+        if (names == null) return;
+        for (int i = part * names.Count / parts; i < (part + 1) * names.Count / parts; i++) Sprites.Get(names[i]);
     }
 
     public static SelectLevelManager Build(RectTransform parent, CanvasManager cm)
@@ -37,9 +50,9 @@ public static class SelectLevelView
         Picture(bg, "art/ui/bg_panel", raycast: true);
         bg.GameObject.AddComponent<ImageAutoFit>();
 
-        var table = Resources.LoadJson<StageTable>("stages/StageData") ?? throw new InvalidDataException("stages/StageData is missing or malformed.");
+        var table = Resources.LoadJson<StageTable>(StageTableResource) ?? throw new InvalidDataException($"{StageTableResource} is missing or malformed.");
         if (table.stagesName.Count == 0 || table.stagesName.Count != table.stageImage.Count)
-            throw new InvalidDataException("stages/StageData needs one name and one picture per stage.");
+            throw new InvalidDataException($"{StageTableResource} needs one name and one picture per stage.");
         panel.stagesName = table.stagesName;
         panel.stageImage = table.stageImage.Select(Sprites.Get).ToList();
 
