@@ -6,12 +6,12 @@ namespace PencilPals.Desktop.Backend;
 /// The C allocator's settings for a long-running game on Linux (glibc). The graphics driver allocates and frees
 /// texture buffers of megabytes; by default glibc raises its threshold for mapping a large block on its own to the
 /// largest block freed so far, and from then on keeps such buffers in its heaps, where freed memory stays with the
-/// process. A fixed threshold maps each large buffer by itself and gives it back when it is freed; two arenas, not
-/// eight per core, keep the many worker and driver threads from each holding free memory of its own.
+/// process. A fixed threshold maps each large buffer by itself and gives it back when it is freed. (Capping the
+/// number of arenas as well saved no more and slowed the launch.)
 /// </summary>
 public static partial class NativeHeap
 {
-    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
+    private const int TrimThreshold = -1, MmapThreshold = -3;
 
     /// <summary>Applies the settings; called first thing, before the window and its driver allocate. Elsewhere it does nothing.</summary>
     public static void Tune()
@@ -21,7 +21,6 @@ public static partial class NativeHeap
         {
             Mallopt(MmapThreshold, 256 * 1024);
             Mallopt(TrimThreshold, 1024 * 1024);
-            Mallopt(ArenaMax, 2);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
