@@ -39,10 +39,11 @@ public sealed class LoadingSceneManager : Behaviour
         {
             w = value;
             Show(w, w * 100f);
-        }, 0.5f, FirstHalfDuration).SetLink(GameObject);
+        }, 0.5f, FirstHalfDuration).SetLink(GameObject)
+            // Allowed in the frame the half is reached, so a built scene replaces this one at that frame's end.
+            .OnComplete(() => load.AllowSceneActivation = true);
         yield return fill.WaitForCompletion();
 
-        load.AllowSceneActivation = true;
         while (!load.IsDone)
         {
             Show(load.Progress * 0.5f + 0.5f, load.Progress * 50f + 50f);
