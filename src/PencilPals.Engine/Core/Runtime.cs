@@ -96,36 +96,23 @@ internal static class Runtime
         }
     }
 
-    internal static void RunUpdates()
-    {
-        int n = TakeSnapshot(LiveBehaviours);
-        for (int i = 0; i < n; i++)
-        {
-            var b = _snapshot[i];
-            if (!b.Live || !b.Started) continue;
-            if (!AllocationProbe.IsOn) b.Update();
-            else
-            {
-                long mark = AllocationProbe.Mark();
-                b.Update();
-                AllocationProbe.Charge(b, mark);
-            }
-        }
-        Array.Clear(_snapshot, 0, n);
-    }
+    internal static void RunUpdates() => RunStarted(static b => b.Update());
 
-    internal static void RunLateUpdates()
+    internal static void RunLateUpdates() => RunStarted(static b => b.LateUpdate());
+
+    // Calls one per-frame method of every live, started behaviour; with the allocation probe on, charges each its bytes.
+    private static void RunStarted(Action<Behaviour> call)
     {
         int n = TakeSnapshot(LiveBehaviours);
         for (int i = 0; i < n; i++)
         {
             var b = _snapshot[i];
             if (!b.Live || !b.Started) continue;
-            if (!AllocationProbe.IsOn) b.LateUpdate();
+            if (!AllocationProbe.IsOn) call(b);
             else
             {
                 long mark = AllocationProbe.Mark();
-                b.LateUpdate();
+                call(b);
                 AllocationProbe.Charge(b, mark);
             }
         }

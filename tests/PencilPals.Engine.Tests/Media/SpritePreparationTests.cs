@@ -33,6 +33,22 @@ public sealed class SpritePreparationTests : IDisposable
 
     private static SvgSprite NewSprite() => SvgSprite.FromText("squares", TwoSquares);
 
+    private static RectTransform NewCanvas()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        return canvas.Transform;
+    }
+
+    // A 300 x 150 picture of the sprite on the canvas.
+    private static void Picture(RectTransform canvas, SvgSprite sprite, bool active = true)
+    {
+        var image = new GameObject("Picture", canvas, active).AddComponent<Image>();
+        image.Transform.SizeDelta = new Vector2(300, 150);
+        image.Sprite = sprite;
+    }
+
     private byte[] Pixels(Backend.TextureId id) => _host.Backend.Pixels.Textures[id.Value].Rgba;
 
     [Fact]
@@ -125,10 +141,7 @@ public sealed class SpritePreparationTests : IDisposable
     [Fact]
     public void A_hidden_screen_is_prepared_at_the_sizes_it_draws_at_once_shown_leaving_out_what_is_hidden_in_it()
     {
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
-        var screen = new GameObject("Screen", canvas.Transform, active: false);
+        var screen = new GameObject("Screen", NewCanvas(), active: false);
         screen.Transform.SizeDelta = new Vector2(300, 200);
         var shown = screen.AddComponent<Image>();
         shown.Sprite = NewSprite();
@@ -166,15 +179,8 @@ public sealed class SpritePreparationTests : IDisposable
         var kept = NewSprite();
         static void Show(params SvgSprite[] sprites)
         {
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-            foreach (var sprite in sprites)
-            {
-                var image = new GameObject("Picture", canvas.Transform).AddComponent<Image>();
-                image.Transform.SizeDelta = new Vector2(300, 150);
-                image.Sprite = sprite;
-            }
+            var canvas = NewCanvas();
+            foreach (var sprite in sprites) Picture(canvas, sprite);
         }
         SceneManager.Register("First", _ => Show(gone, kept));
         SceneManager.Register("Second", _ => Show(kept));
@@ -200,14 +206,9 @@ public sealed class SpritePreparationTests : IDisposable
         SceneManager.Register("Splash", scene =>
         {
             scene.PrepareArtOnOpen = true;
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-            var image = new GameObject("Picture", canvas.Transform).AddComponent<Image>();
-            image.Transform.SizeDelta = new Vector2(300, 150);
-            image.Sprite = shown;
-            var later = new GameObject("Later", canvas.Transform, active: false).AddComponent<Image>();
-            later.Sprite = hidden;
+            var canvas = NewCanvas();
+            Picture(canvas, shown);
+            Picture(canvas, hidden, active: false);
         });
         SceneManager.LoadScene("Splash");
         // Opened at the end of the first frame, drawn in the second.
