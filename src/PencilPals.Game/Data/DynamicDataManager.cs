@@ -96,17 +96,6 @@ public partial class DynamicDataManager : Behaviour
         if (Ins == this) Ins = null;
     }
 
-    /// <summary>Builds the readers of the tables <see cref="LoadData"/> reads (on a worker thread, ahead of waking).</summary>
-    public static void PrepareTables()
-    {
-        JsonUtility.Prepare<SkinDatabase>();
-        JsonUtility.Prepare<DecoDatabase>();
-        JsonUtility.Prepare<LuckySpinData>();
-        JsonUtility.Prepare<ChallengeData>();
-        JsonUtility.Prepare<EventGiftData>();
-        JsonUtility.Prepare<EventChangeLevelData>();
-    }
-
     private void LoadData()
     {
         numCoin = PlayerPrefs.GetInt(ProgressKeys.NumCoin, 0);
@@ -114,12 +103,13 @@ public partial class DynamicDataManager : Behaviour
         curTopLevel = PlayerPrefs.GetInt(ProgressKeys.CurTopLevel, 1);
         prePlayLevel = PlayerPrefs.GetInt(ProgressKeys.PrePlayLevel, 1);
 
-        skinData = Resources.LoadJson<SkinDatabase>("SkinDatabase") ?? new SkinDatabase();
-        decoData = Resources.LoadJson<DecoDatabase>("DecoDatabase") ?? new DecoDatabase();
-        luckySpinData = Resources.LoadJson<LuckySpinData>("LuckySpinData") ?? new LuckySpinData();
-        challengeData = Resources.LoadJson<ChallengeData>("ChallengeData") ?? new ChallengeData();
-        eventGiftData = Resources.LoadJson<EventGiftData>("EventGiftData") ?? new EventGiftData();
-        eventLevelData = Resources.LoadJson<EventChangeLevelData>("EventChangeLevelData") ?? new EventChangeLevelData();
+        var tables = TakeTables();
+        skinData = tables.Skin;
+        decoData = tables.Deco;
+        luckySpinData = tables.LuckySpin;
+        challengeData = tables.Challenge;
+        eventGiftData = tables.EventGift;
+        eventLevelData = tables.EventLevel;
 
         IsBuyEventVip = PlayerPrefs.GetInt(ProgressKeys.BuyEventVip, 0) == 1;
 

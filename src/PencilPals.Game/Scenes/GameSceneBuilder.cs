@@ -79,14 +79,14 @@ public static class GameSceneBuilder
     }
 
     /// <summary>
-    /// Starts building, on a worker thread, the readers of the settings and tables this scene reads as it is built
-    /// and as it wakes (a reader's first making costs tens of milliseconds), so that neither does it in a frame.
+    /// Starts, on worker threads, building the readers of the settings this scene reads as it is built and reading
+    /// the tables it reads as it wakes (a reader's first making costs tens of milliseconds), so that no frame does.
     /// </summary>
-    public static void PrepareReaders() => Task.Run(() =>
+    public static void PrepareReaders()
     {
-        FrameworkGlobalConfig.PrepareReaders();
+        Task.Run(FrameworkGlobalConfig.PrepareReaders);
         DynamicDataManager.PrepareTables();
-    });
+    }
 
     // Runs one step per frame, reporting the share done, so that no frame of the build is long.
     private static IEnumerable<float> Steps(Action[] steps)
@@ -141,6 +141,7 @@ public static class GameSceneBuilder
             },
             () => SelectLevelView.ReadStagePictures(0, 2),
             () => SelectLevelView.ReadStagePictures(1, 2),
+            DecoPanelController.ReadRoomPictures,
             () => SelectLevelView.Build(canvas, cm),
             () => cm.SkinPanel = SkinPanelView.Build(canvas, cm),
             () => cm.DecoPanel = DecoPanelView.Build(canvas, cm),

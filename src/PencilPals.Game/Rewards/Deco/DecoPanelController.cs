@@ -1,6 +1,7 @@
 using System.Collections;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
+using PencilPals.Engine.Services;
 using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Ads;
@@ -239,5 +240,23 @@ public class DecoPanelController : BasePanelController
     {
         var show = decoData.decoCataDatas[(int)cata].decoDatas[decoId].Show;
         return show.Length == 0 ? null : Sprites.Get(show);
+    }
+
+    /// <summary>
+    /// Reads the pictures the room shows with the stored choices, so that <see cref="StartSetDeco"/> finds them read
+    /// (about 15 ms in one frame): a step of the game scene's build. Choices the table does not have are skipped
+    /// here; waking reports them.
+    /// </summary>
+    public static void ReadRoomPictures()
+    {
+        var table = Resources.LoadJson<DecoDatabase>("DecoDatabase");
+        if (table == null) return;
+        var used = new List<int>();
+        DynamicDataManager.LoadDataFromString(used, PlayerPrefs.GetString(ProgressKeys.CurUseDeco, ProgressKeys.ListDefault), DynamicDataManager.decoKeys.Count, false);
+        for (int c = 0; c < used.Count && c < table.decoCataDatas.Count; c++)
+        {
+            var items = table.decoCataDatas[c].decoDatas;
+            if (used[c] >= 0 && used[c] < items.Count && items[used[c]].Show.Length > 0) Sprites.Get(items[used[c]].Show);
+        }
     }
 }
