@@ -13,6 +13,10 @@ public static class SvgRasterizer
     /// <summary>Largest side of any raster, to keep a wild request from exhausting memory.</summary>
     public const int MaxSide = 4096;
 
+    // Full-screen art takes tens of milliseconds on one thread; bands of at least this many pixels share it out.
+    private const int BandPixels = 1 << 18;
+    private const int MaxBands = 4;
+
     /// <summary>Parses an SVG document; throws <see cref="InvalidDataException"/> when it is not usable.</summary>
     internal static SvgDocumentInfo Parse(string svgText, string nameForErrors)
     {
@@ -79,24 +83,24 @@ public static class SvgRasterizer
     /// The <paramref name="partWidth"/> x <paramref name="partHeight"/> pixels at (<paramref name="x"/>, <paramref name="y"/>)
     /// (rows from the top) of the picture drawn at <paramref name="width"/> x <paramref name="height"/>, drawn straight
     /// into a pooled premultiplied buffer: the form the GPU keeps textures in, so nothing is converted on the way.
-    /// Safe to call on any thread.
+    /// A large raster is drawn in bands of rows on several threads at once. Safe to call on any thread.
     /// </summary>
     internal static unsafe PremultipliedRaster RasterizePremultiplied(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight)
     {
         var raster = new PremultipliedRaster(partWidth, partHeight);
         try
         {
-            var info = new SKImageInfo(partWidth, partHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+            int bands = BandCount(partWidth, partHeight);
             fixed (byte* pixels = raster.Buffer)
             {
-                using var surface = SKSurface.Create(info, (IntPtr)pixels, partWidth * 4)
-                                    ?? throw new InvalidOperationException($"Cannot make a {partWidth}x{partHeight} raster surface.");
-                var canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                canvas.Translate(-x, -y);
-                canvas.Scale(width / nativeSize.X, height / nativeSize.Y);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
+                var origin = (IntPtr)pixels;
+                if (bands == 1) DrawBand(picture, nativeSize, width, height, x, y, partWidth, 0, partHeight, origin);
+                else
+                    Parallel.For(0, bands, band =>
+                    {
+                        int top = band * partHeight / bands, bottom = (band + 1) * partHeight / bands;
+                        DrawBand(picture, nativeSize, width, height, x, y, partWidth, top, bottom - top, origin);
+                    });
             }
             return raster;
         }
@@ -105,6 +109,23 @@ public static class SvgRasterizer
             raster.Dispose();
             throw;
         }
+    }
+
+    internal static int BandCount(int partWidth, int partHeight) =>
+        Math.Clamp(Math.Min((int)((long)partWidth * partHeight / BandPixels), partHeight / 64), 1, Math.Min(MaxBands, Environment.ProcessorCount));
+
+    // Rows [top, top + rows) of the part, drawn into the buffer that starts at origin; each band is a surface of its own rows.
+    private static void DrawBand(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int top, int rows, IntPtr origin)
+    {
+        var info = new SKImageInfo(partWidth, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, origin + top * partWidth * 4, partWidth * 4)
+                            ?? throw new InvalidOperationException($"Cannot make a {partWidth}x{rows} raster surface.");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate(-x, -(y + top));
+        canvas.Scale(width / nativeSize.X, height / nativeSize.Y);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
     }
 
     /// <summary>Rasterizes SVG text to straight-alpha RGBA rows, top to bottom.</summary>

@@ -27,6 +27,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     // big serves every size of it. Checked at this size too: a detail that could show when larger still tints
     // a pixel here.
     private const int FlatSide = 32;
+    private const int FlatMaxOperations = 8;
 
     // The sprites that hold at least one texture, so that art nothing draws any more can be let go.
     private static readonly HashSet<SvgSprite> Holding = new();
@@ -75,7 +76,8 @@ public sealed class SvgSprite : Sprite, IDisposable
         return (int)MathF.Ceiling(MathF.Log2(side) * BucketsPerOctave - 1e-3f);
     }
 
-    private bool IsFlat => _flat ??= FindFlat();
+    // Only a drawing of a few operations can be one colour edge to edge; the raster test, on the thread that asks, is for those.
+    private bool IsFlat => _flat ??= _doc.Picture.ApproximateOperationCount <= FlatMaxOperations && FindFlat();
 
     private bool FindFlat()
     {
