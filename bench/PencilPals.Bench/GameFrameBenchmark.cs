@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using PencilPals.Desktop.Backend;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
@@ -28,6 +29,8 @@ public static class GameFrameBenchmark
         // Fifteen seconds: a screen's first rasters and the first advert loads after launch are not its steady state.
         int warmup = FrameMeter.IntOption(args, "--warmup", 900);
         bool byType = Array.IndexOf(args, "--by-type") >= 0;
+        // The game's allocator settings, so rasters of megabytes go back to the system as the game's do.
+        NativeHeap.Tune();
         using var host = new HeadlessHost();
         GameSession.ReturningPlayer(12);
         SceneCatalog.RegisterAll();

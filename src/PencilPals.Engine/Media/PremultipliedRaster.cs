@@ -1,40 +1,48 @@
-using System.Buffers;
+using System.Runtime.InteropServices;
 using PencilPals.Engine.Backend;
 
 namespace PencilPals.Engine.Media;
 
 /// <summary>
-/// Premultiplied RGBA8 pixels, rows top to bottom, in a pooled buffer: rasters are big and short-lived, so
-/// reusing their memory keeps each one from being a fresh large-object allocation. Dispose after uploading.
+/// Premultiplied RGBA8 pixels, rows top to bottom, in native memory: rasters are big and short-lived, and a block
+/// of megabytes goes back to the system the moment it is freed, where a managed array would wait for a full
+/// collection and a pool would keep it. Dispose after uploading.
 /// </summary>
-internal sealed class PremultipliedRaster : IDisposable
+internal sealed unsafe class PremultipliedRaster : IDisposable
 {
-    // The shared pool keeps buffers per core, which for rasters of several megabytes made by worker threads
-    // held ~20 MB after a level change; two per size class are all the reuse a frame needs.
-    private static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(SvgRasterizer.MaxSide * SvgRasterizer.MaxSide * 4, 2);
-    private byte[]? _buffer;
+    private byte* _pixels;
     private PixelRect? _opaque;
 
     public PremultipliedRaster(int width, int height)
     {
         Width = width;
         Height = height;
-        _buffer = Pool.Rent(checked(width * height * 4));
+        _pixels = (byte*)NativeMemory.Alloc((nuint)checked(width * height * 4));
     }
+
+    ~PremultipliedRaster() => Free();
 
     public int Width { get; }
     public int Height { get; }
 
-    public byte[] Buffer => _buffer ?? throw new ObjectDisposedException(nameof(PremultipliedRaster));
+    /// <summary>Where the pixels start, for drawing into them.</summary>
+    public IntPtr Address => _pixels != null ? (IntPtr)_pixels : throw new ObjectDisposedException(nameof(PremultipliedRaster));
 
-    public ReadOnlySpan<byte> Pixels => Buffer.AsSpan(0, Width * Height * 4);
+    public ReadOnlySpan<byte> Pixels => new((void*)Address, Width * Height * 4);
 
     /// <summary>The largest rectangle of fully opaque pixels (found once, on whichever thread asks first).</summary>
     public PixelRect LargestOpaque() => _opaque ??= OpaqueTexels.Largest(Pixels, Width, Height);
 
     public void Dispose()
     {
-        if (_buffer != null) Pool.Return(_buffer);
-        _buffer = null;
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        var pixels = _pixels;
+        _pixels = null;
+        if (pixels != null) NativeMemory.Free(pixels);
     }
 }

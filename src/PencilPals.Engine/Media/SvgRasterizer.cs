@@ -69,10 +69,9 @@ public static class SvgRasterizer
         var premul = new SKImageInfo(partWidth, partHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
         var info = new SKImageInfo(partWidth, partHeight, output, SKAlphaType.Unpremul);
         var pixels = new byte[partWidth * partHeight * info.BytesPerPixel];
-        fixed (byte* source = raster.Buffer)
         fixed (byte* target = pixels)
         {
-            using var map = new SKPixmap(premul, (IntPtr)source, partWidth * 4);
+            using var map = new SKPixmap(premul, raster.Address, partWidth * 4);
             if (!map.ReadPixels(info, (IntPtr)target, partWidth * info.BytesPerPixel, 0, 0))
                 throw new InvalidOperationException("Converting the rasterized pixels failed.");
         }
@@ -91,17 +90,14 @@ public static class SvgRasterizer
         try
         {
             int bands = BandCount(partWidth, partHeight);
-            fixed (byte* pixels = raster.Buffer)
-            {
-                var origin = (IntPtr)pixels;
-                if (bands == 1) DrawBand(picture, nativeSize, width, height, x, y, partWidth, 0, partHeight, origin);
-                else
-                    Parallel.For(0, bands, band =>
-                    {
-                        int top = band * partHeight / bands, bottom = (band + 1) * partHeight / bands;
-                        DrawBand(picture, nativeSize, width, height, x, y, partWidth, top, bottom - top, origin);
-                    });
-            }
+            var origin = raster.Address;
+            if (bands == 1) DrawBand(picture, nativeSize, width, height, x, y, partWidth, 0, partHeight, origin);
+            else
+                Parallel.For(0, bands, band =>
+                {
+                    int top = band * partHeight / bands, bottom = (band + 1) * partHeight / bands;
+                    DrawBand(picture, nativeSize, width, height, x, y, partWidth, top, bottom - top, origin);
+                });
             return raster;
         }
         catch
