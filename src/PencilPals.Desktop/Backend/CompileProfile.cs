@@ -11,7 +11,7 @@ namespace PencilPals.Desktop.Backend;
 /// </summary>
 public static class CompileProfile
 {
-    public const string FolderName = "PencilPals";
+    private const string FolderName = "PencilPals";
 
     /// <summary>Starts replaying the last launch's record and recording this one; called first thing.</summary>
     public static void Start()
@@ -32,27 +32,21 @@ public static class CompileProfile
         ProfileOptimization.StartProfile(program + ".jitprofile");
     }
 
-    /// <summary>The per-user cache folder of this program: XDG's on Linux, the system's own elsewhere.</summary>
-    public static string? Folder()
+    // The per-user cache folder of this program: XDG's on Linux, the system's own elsewhere.
+    private static string? Folder()
     {
-        string? root;
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg
-                : home.Length > 0 ? Path.Combine(home, ".cache") : null;
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            root = home.Length > 0 ? Path.Combine(home, "Library", "Caches") : null;
-        }
-        else
-        {
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            root = local.Length > 0 ? local : null;
-        }
-        return root == null ? null : Path.Combine(root, FolderName);
+        var root = CacheRoot();
+        return root.Length > 0 ? Path.Combine(root, FolderName) : null;
+    }
+
+    private static string CacheRoot()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (OperatingSystem.IsLinux() && Path.IsPathRooted(xdg)) return xdg;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length == 0) return "";
+        return OperatingSystem.IsLinux() ? Path.Combine(home, ".cache") : Path.Combine(home, "Library", "Caches");
     }
 }

@@ -81,10 +81,10 @@ public static class SvgRasterizer
     /// <summary>
     /// The <paramref name="partWidth"/> x <paramref name="partHeight"/> pixels at (<paramref name="x"/>, <paramref name="y"/>)
     /// (rows from the top) of the picture drawn at <paramref name="width"/> x <paramref name="height"/>, drawn straight
-    /// into a pooled premultiplied buffer: the form the GPU keeps textures in, so nothing is converted on the way.
+    /// into a premultiplied buffer: the form the GPU keeps textures in, so nothing is converted on the way.
     /// A large raster is drawn in bands of rows on several threads at once. Safe to call on any thread.
     /// </summary>
-    internal static unsafe PremultipliedRaster RasterizePremultiplied(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight)
+    internal static PremultipliedRaster RasterizePremultiplied(SKPicture picture, Vector2 nativeSize, int width, int height, int x, int y, int partWidth, int partHeight)
     {
         var raster = new PremultipliedRaster(partWidth, partHeight);
         try

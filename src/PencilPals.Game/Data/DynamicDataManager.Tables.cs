@@ -24,22 +24,30 @@ public partial class DynamicDataManager
         lock (PreparedGate) _prepared = (content, Task.Run(ReadTables));
     }
 
-    private static ContentTables TakeTables()
+    /// <summary>The decoration table the next load will have: the one being read ahead, else read now.</summary>
+    public static DecoDatabase NextDecoTable() => Prepared(take: false)?.GetAwaiter().GetResult().Deco ?? ReadDeco();
+
+    private static ContentTables TakeTables() => Prepared(take: true)?.GetAwaiter().GetResult() ?? ReadTables();
+
+    // The tables read ahead from the current content folder, if any; taking them leaves the next load to read its own.
+    private static Task<ContentTables>? Prepared(bool take)
     {
         (string Content, Task<ContentTables> Tables)? prepared;
         lock (PreparedGate)
         {
             prepared = _prepared;
-            _prepared = null;
+            if (take) _prepared = null;
         }
-        return prepared is { } p && p.Content == Application.ContentPath ? p.Tables.GetAwaiter().GetResult() : ReadTables();
+        return prepared is { } p && p.Content == Application.ContentPath ? p.Tables : null;
     }
 
     private static ContentTables ReadTables() => new(
         Resources.LoadJson<SkinDatabase>("SkinDatabase") ?? new SkinDatabase(),
-        Resources.LoadJson<DecoDatabase>("DecoDatabase") ?? new DecoDatabase(),
+        ReadDeco(),
         Resources.LoadJson<LuckySpinData>("LuckySpinData") ?? new LuckySpinData(),
         Resources.LoadJson<ChallengeData>("ChallengeData") ?? new ChallengeData(),
         Resources.LoadJson<EventGiftData>("EventGiftData") ?? new EventGiftData(),
         Resources.LoadJson<EventChangeLevelData>("EventChangeLevelData") ?? new EventChangeLevelData());
+
+    private static DecoDatabase ReadDeco() => Resources.LoadJson<DecoDatabase>("DecoDatabase") ?? new DecoDatabase();
 }

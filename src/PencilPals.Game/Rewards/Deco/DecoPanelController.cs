@@ -249,8 +249,7 @@ public class DecoPanelController : BasePanelController
     /// </summary>
     public static void ReadRoomPictures()
     {
-        var table = Resources.LoadJson<DecoDatabase>("DecoDatabase");
-        if (table == null) return;
+        var table = DynamicDataManager.NextDecoTable();
         var used = new List<int>();
         DynamicDataManager.LoadDataFromString(used, PlayerPrefs.GetString(ProgressKeys.CurUseDeco, ProgressKeys.ListDefault), DynamicDataManager.decoKeys.Count, false);
         for (int c = 0; c < used.Count && c < table.decoCataDatas.Count; c++)
