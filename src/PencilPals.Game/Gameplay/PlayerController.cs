@@ -24,6 +24,7 @@ public class PlayerController : Behaviour
     public LineRenderer line = null!;
     public bool IsTouched;
     public int raycastMask;
+    /// <summary>Length of the current stroke in the level's units (<see cref="Level.LevelManager.ToLevelUnits"/>).</summary>
     public float lineLong;
     /// <summary>The one flag that enables drawing.</summary>
     public bool IsPlaying;
@@ -108,7 +109,7 @@ public class PlayerController : Behaviour
                     Rest();
                     break;
                 }
-                lineLong += Vector3.Distance(last, p);
+                lineLong += Vector2.Distance(game.curLevel!.ToLevelUnits(last), game.curLevel.ToLevelUnits(p));
                 line.AddPosition(p);
                 if (IsClear) IsClear = InArea(p);
                 if (IsEvent) drawEffect.Transform.Position = p;

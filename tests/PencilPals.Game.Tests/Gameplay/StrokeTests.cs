@@ -30,29 +30,34 @@ public class StrokeTests
         Assert.Equal((1, 1, 1), (f.Game._drawCount, f.Game._draw_in_result_areaCount, f.Game._drawHintCount));
     }
 
-    [Fact]
-    public void Every_level_is_won_along_its_first_hint_line()
+    // The canvas, and the level under it, scales with the window's shape while the camera keeps its height:
+    // the same trace must win in every window the game accepts, portrait, tall and landscape.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1260)]
+    [InlineData(400, 1500)]
+    [InlineData(720, 960)]
+    [InlineData(1280, 720)]
+    public void Every_level_is_won_along_its_first_hint_line_in_every_window_shape(int width, int height)
     {
         // Every level already reached: each win is a replay, so no gift box stands between the levels.
-        using var f = GameFixture.AtLevel(1);
+        using var f = GameFixture.AtLevel(1, width: width, height: height);
         f.Data.curTopLevel = f.Data.totalLevelNum + 1;
-        for (int level = 1; level <= f.Data.totalLevelNum; level++)
+        var missed = new List<string>();
+        void Play(int level, int pack, string name)
         {
-            f.Game.OnSelectLevel(level, -1);
+            f.Game.OnSelectLevel(level, pack);
             f.Step(0.2f);
             f.TraceHint();
-            Assert.True(f.Player.IsWin, $"level {level}");
+            if (!f.Player.IsWin) missed.Add(name);
             f.Step(0.3f); // the win timeline hands over to the complete panel, which the next selection closes
         }
+        for (int level = 1; level <= f.Data.totalLevelNum; level++) Play(level, -1, $"level {level}");
         for (int pack = 0; pack < f.Game.challengeData.Challenges.Count; pack++)
             for (int level = 1; level <= f.Game.challengeData.Challenges[pack].info.totalLevelNum; level++)
-            {
-                f.Game.OnSelectLevel(level, pack);
-                f.Step(0.2f);
-                f.TraceHint();
-                Assert.True(f.Player.IsWin, $"pack {pack} level {level}");
-                f.Step(0.3f);
-            }
+                Play(level, pack, $"pack {pack} level {level}");
+        Assert.True(f.Data.totalLevelNum > 0);
+        Assert.Empty(missed);
     }
 
     [Theory]
