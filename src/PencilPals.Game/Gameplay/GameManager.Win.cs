@@ -27,12 +27,15 @@ public partial class GameManager
             curLevel.hintParent.GameObject.SetActive(false);
             OnWin();
         }
-        else
-        {
-            ShowTutorialHand();
-            Vibro();
-            SoundManager.Ins.PlayAudioClip(RejectClip, 1f);
-        }
+        else MissFeedback();
+    }
+
+    /// <summary>A stroke that does not win: the hand shows the way again (levels 1 and 2), a pulse and the reject sound.</summary>
+    public void MissFeedback()
+    {
+        ShowTutorialHand();
+        Vibro();
+        SoundManager.Ins.PlayAudioClip(RejectClip, 1f);
     }
 
     public void OnWin()

@@ -34,6 +34,8 @@ public class PlayerController : Behaviour
     public Gradient normalLineColor = null!, eventLineColor = null!;
     public bool IsEvent;
     public float Delay;
+    /// <summary>Shakes the field and fades out each stroke that did not win.</summary>
+    public MissEffect missEffect = null!;
 
     protected override void Awake() => Ins = this;
 
@@ -135,7 +137,6 @@ public class PlayerController : Behaviour
         if (IsEvent) drawEffect.Stop();
         SoundManager.Ins.StopDrawClip();
         IsTouched = false;
-        line.PositionCount = 0;
         if (game._isHintUsed) game._drawHintCount += 1;
         if (IsClear) game._draw_in_result_areaCount += 1;
         game._drawCount += 1;
@@ -145,7 +146,10 @@ public class PlayerController : Behaviour
             if (game._isHintUsed) game._draw_in_result_area = true;
             game.CheckWin(lineLong);
         }
-        else MissFeedback(game);
+        else game.MissFeedback();
+        // The stroke leaves the line either way; one that did not win fades out where it was drawn.
+        if (!IsWin) missEffect.Play(line);
+        line.PositionCount = 0;
         lineLong = 0;
         IsClear = false;
     }
@@ -155,17 +159,11 @@ public class PlayerController : Behaviour
     {
         SoundManager.Ins.StopDrawClip();
         IsTouched = false;
+        missEffect.Play(line);
         line.PositionCount = 0;
-        MissFeedback(game);
+        game.MissFeedback();
         lineLong = 0;
         IsClear = false;
         if (IsEvent) drawEffect.Stop();
-    }
-
-    private static void MissFeedback(GameManager game)
-    {
-        game.ShowTutorialHand();
-        game.Vibro();
-        SoundManager.Ins.PlayAudioClip(GameManager.RejectClip, 1f);
     }
 }
