@@ -112,14 +112,16 @@ public sealed class CatalogueTableTests
     }
 
     [Theory]
-    [InlineData("DailyGiftData")]
-    [InlineData("EventDailyGiftData")]
-    public void Daily_calendars_have_seven_days_of_grantable_gifts(string table)
+    [InlineData("DailyGiftData", DailyGiftType.Coin)]
+    [InlineData("EventDailyGiftData", DailyGiftType.EventToken)]
+    public void Daily_calendars_have_seven_days_of_grantable_gifts_each_with_one_gift_to_double(string table, DailyGiftType doubled)
     {
         var days = Load<DailyGiftData>(table).data;
         Assert.Equal(7, days.Count);
-        Assert.All(days, d => Assert.NotEmpty(d.giftData));
         Assert.All(days.SelectMany(d => d.giftData), g => AssertGrantable(g, table));
+        // The advert claim's label and payout read that one gift: without it the advert would pay nothing more.
+        for (int day = 0; day < days.Count; day++)
+            Assert.True(days[day].giftData.Count(g => g.type == doubled) == 1, $"{table} day {day + 1} holds not exactly one {doubled} gift");
     }
 
     [Theory]
