@@ -146,9 +146,10 @@ public sealed class CatalogueTableTests
                     _ => false,
                 };
                 Assert.True(ok, $"{table}: slot {p.wheelPos} names nothing that exists");
-                // The backup stands in when the main prize cannot be granted, so it must always be grantable.
-                Assert.Contains(p.backupPrizeType, new[] { SpinGiftType.Coin, SpinGiftType.EventToken });
-                Assert.True(p.backupNum > 0);
+                // The backup stands in when the main prize cannot be granted (an owned item, adverts already
+                // removed), and only a coin backup pays anything.
+                if (p.mainPrizeType is SpinGiftType.Skin or SpinGiftType.Deco or SpinGiftType.RemoveAds)
+                    Assert.True(p.backupPrizeType == SpinGiftType.Coin && p.backupNum > 0, $"{table}: slot {p.wheelPos}'s backup pays nothing");
             }
         }
     }
