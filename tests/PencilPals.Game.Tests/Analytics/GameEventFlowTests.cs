@@ -29,6 +29,16 @@ public class GameEventFlowTests
         return (w, events);
     }
 
+    // Opens a panel from its home button and taps one of its items once the panel is in place.
+    private static void OpenAndChoose(GameFixture f, string homeButton, Func<Engine.Core.GameObject> item)
+    {
+        f.TapHome(homeButton);
+        f.Settle();
+        f.Step(0.1f);
+        f.Host.TapScreen(HeadlessHost.ScreenCenter(item()));
+        f.Host.Frames(1);
+    }
+
     [Fact]
     public void A_level_won_with_a_hint_then_a_level_skipped_report_each_its_own_strokes()
     {
@@ -77,12 +87,8 @@ public class GameEventFlowTests
         using var _ = w;
         var f = w.F;
         f.DismissGreetings();
-        f.TapHome("SkinButton");
-        f.Settle();
-        f.Step(0.1f);
         // Boy top 1 costs 100 coins, as packaged; choosing it buys and wears it.
-        f.Host.TapScreen(HeadlessHost.ScreenCenter(f.Cm.SkinPanel.listItem[1].GameObject));
-        f.Host.Frames(1);
+        OpenAndChoose(f, "SkinButton", () => f.Cm.SkinPanel.listItem[1].GameObject);
         Assert.Equal(300, f.Data.numCoin);
         var bought = events.Events.Where(e => e.Name is "BUY_CLOTHER" or "UNLOCK_SKIN" or "EQUIP_CLOTHER").ToList();
         Assert.Equal(new[] { "BUY_CLOTHER", "UNLOCK_SKIN", "EQUIP_CLOTHER" }, bought.Select(e => e.Name));
@@ -96,12 +102,8 @@ public class GameEventFlowTests
         f.Back();
         f.Settle();
         f.Step(1f); // the home buttons slide back in
-        f.TapHome("DecoButton");
-        f.Settle();
-        f.Step(0.1f);
         // Curtain 1 costs 150 coins, as packaged.
-        f.Host.TapScreen(HeadlessHost.ScreenCenter(f.Cm.DecoPanel.listItem[1].GameObject));
-        f.Host.Frames(1);
+        OpenAndChoose(f, "DecoButton", () => f.Cm.DecoPanel.listItem[1].GameObject);
         Assert.Equal(150, f.Data.numCoin);
         var deco = Assert.Single(events.Named("UNLOCK_DECO"));
         Assert.Equal(Sent("unlock_deco_id", "unlock_deco_detail", "unlock_deco_time", "unlock_deco_save"), deco.Keys);
