@@ -120,6 +120,8 @@ public partial class GameManager : Behaviour
     public void CreateLevel(int level)
     {
         PlayingTime = _startTime = Time.GameTime;
+        _draw_area = false;
+        _draw_in_result_area = false;
         _draw_in_result_areaCount = 0;
         _isHintUsed = false;
         _isSkipped = false;

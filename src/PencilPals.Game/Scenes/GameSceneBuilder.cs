@@ -63,6 +63,7 @@ public static class GameSceneBuilder
 
         var cmObject = new GameObject("CanvasManager", managers.Transform, active: false);
         var cm = cmObject.AddComponent<CanvasManager>();
+        store.eventSeason = cm;
         yield return 0.15f;
 
         foreach (var done in Steps(BuildScreens(canvas, cm))) yield return 0.15f + 0.45f * done;
