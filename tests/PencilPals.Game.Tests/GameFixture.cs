@@ -120,9 +120,9 @@ public sealed class GameFixture : IDisposable
     /// Stores what a returning player at main level <paramref name="top"/> would have (no pack unlocked yet, the
     /// wheel already tried, so home greets with nothing), then taps Play and waits until drawing is on.
     /// </summary>
-    public static GameFixture AtLevel(int top, Action? prefs = null, bool waitForDrawing = true)
+    public static GameFixture AtLevel(int top, Action? prefs = null, bool waitForDrawing = true, string? dataDirectory = null)
     {
-        var f = new GameFixture(() =>
+        var f = new GameFixture(dataDirectory: dataDirectory, prefs: () =>
         {
             SeenToday();
             PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
