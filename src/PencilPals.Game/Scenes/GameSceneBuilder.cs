@@ -193,6 +193,7 @@ public static class GameSceneBuilder
                 cm.RemoveAdsPopup = RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small));
                 cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
                 cm.policyPopup = PolicyPopupView.Build(canvas);
+                SaveNoticeView.Build(canvas);
             },
         ];
     }
