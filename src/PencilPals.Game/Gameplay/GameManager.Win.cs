@@ -5,6 +5,7 @@ using PencilPals.Engine.UI;
 using PencilPals.Engine.Services;
 using PencilPals.Game.Analytics;
 using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay.Sound;
 using PencilPals.Game.Rewards.Challenge;
 using PencilPals.Game.Screens;
 
