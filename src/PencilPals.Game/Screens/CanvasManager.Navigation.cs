@@ -41,8 +41,12 @@ public partial class CanvasManager
         ToSelectLevel(true, false, () => HomePanel.GameObject.SetActive(false), null);
     }
 
+    // Held through the level select's slide off: a second level button or the back key meanwhile would start a
+    // second level or leave play while it comes on.
     public void OnLevelSelect(int numLevel)
     {
+        if (IsAnimationRun) return;
+        IsAnimationRun = true;
         Sequence.Create().Append(LevelPanel.TurnOff(() =>
         {
             ShowHeaderBar(true);
@@ -53,6 +57,8 @@ public partial class CanvasManager
 
     public void OnChallengeSelect(int challengeId)
     {
+        if (IsAnimationRun) return;
+        IsAnimationRun = true;
         Sequence.Create().Append(LevelPanel.TurnOff(() =>
         {
             ShowHeaderBar(false);

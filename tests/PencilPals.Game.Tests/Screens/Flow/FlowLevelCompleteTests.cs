@@ -69,10 +69,14 @@ public class FlowLevelCompleteTests
     [Fact]
     public void Replayed_level_pays_nothing_and_shows_no_gift_progress()
     {
-        using var f = AtTop(9, newDesign: true);
+        using var f = GameFixture.AtLevelSelect(9);
+        GameData.I!.new_win_popup = true;
+        var level4 = f.Cm.LevelPanel.stagesLevels.SelectMany(g => g.levelRows).SelectMany(r => r.LevelButton)
+            .First(b => b.levelId == 4 && b.GameObject.ActiveInHierarchy);
+        TapShown(f, level4.GameObject);
+        f.WaitForDrawing();
         int coins = f.Data.numCoin;
-        Win(f, 4);
-        f.Step(1.3f);
+        DrawWin(f);
         Assert.Equal("Next", f.Cm.buttonText.Term);
         Assert.False(f.Showing(Panel + "/GiftBox"));
         Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
