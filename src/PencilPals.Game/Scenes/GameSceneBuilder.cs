@@ -192,6 +192,8 @@ public static class GameSceneBuilder
                 cm.RemoveAdsPopup = RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small));
                 cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
                 cm.policyPopup = PolicyPopupView.Build(canvas);
+                // Escape asks it even over the consent form, so it goes above that.
+                QuitPopupView.Build(canvas, cm);
             },
         ];
     }

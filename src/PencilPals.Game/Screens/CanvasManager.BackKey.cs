@@ -11,7 +11,16 @@ public partial class CanvasManager
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && IsBackable) OnBackButtonClick(false);
+        if (Input.GetKeyDown(KeyCode.Escape) && IsBackable) OnBackKeyDown();
+    }
+
+    // On the desktop Escape closes what is open: the topmost popup alone (the settings popup too, which the
+    // device key would close and leave through), else the screen as the back key does.
+    private void OnBackKeyDown()
+    {
+        if (IsAnimationRun) return;
+        if (popups.Count > 0) popups[^1].TurnOff();
+        else OnBackButtonClick(false);
     }
 
     /// <summary>The back key and the header's back button: the topmost popup first, then the screens in a fixed order.</summary>
@@ -28,11 +37,20 @@ public partial class CanvasManager
         }
         if (ShopPanel.IsShowing) BackFromShop();
         else if (EventPanel.IsShowing) BackFromEvent();
-        else if (HomePanel.IsShowing && HomePanel.IsHome) Application.Quit();
+        else if (IsBareHome) AskQuit();
         else if (LevelPanel.IsShowing) BackFromLevelSelect();
         else if (SkinPanel.IsShowing) BackFromWardrobe(SkinPanel);
         else if (DecoPanel.IsShowing) BackFromWardrobe(DecoPanel);
         else BackFromPlay();
+    }
+
+    // The home screen proper, or the first-run story before it: nothing is left to close but the game.
+    private bool IsBareHome => (HomePanel.IsShowing && HomePanel.IsHome) || TutorialPanel.ActiveSelf;
+
+    // Leaving the game is asked, not done: a stray Escape must not close it.
+    private void AskQuit()
+    {
+        if (!quitPopup.GameObject.ActiveSelf) quitPopup.TurnOn(null, null);
     }
 
     private void BackFromShop()

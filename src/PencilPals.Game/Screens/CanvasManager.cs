@@ -95,6 +95,8 @@ public partial class CanvasManager : Behaviour, IEventSeason
     public List<BasePopupController> popups = new();
 
     public GameObject BackButton = null!, LevelText = null!, HintBar = null!, NoAds = null!, SettingButton = null!;
+    /// <summary>The question Escape asks on the bare home screen before the game closes.</summary>
+    public QuitPopupController quitPopup = null!;
     public Image headerBg = null!;
     public RectTransform header = null!;
 

@@ -1,5 +1,7 @@
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Services;
+using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
 
@@ -21,22 +23,59 @@ public class FlowBackKeyTests
     private static void Play(GameFixture f)
     {
         f.TapPlay();
-        f.Settle();
-        f.Game.curLevelNum = f.Data.curTopLevel;
-        PlayerController.Ins.IsPlaying = true;
+        f.WaitForDrawing();
+    }
+
+    // Draws the level's answer and waits for its complete panel, as a player reaches it.
+    private static void Win(GameFixture f) => new Whole.Player(f).Win();
+
+    private static void TapShown(GameFixture f, GameObject obj)
+    {
+        Assert.True(obj.ActiveInHierarchy, $"'{obj.Name}' is not shown");
+        f.Host.TapScreen(HeadlessHost.ScreenCenter(obj));
+    }
+
+    [Theory]
+    [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/DailyGiftButton", "Canvas/DailyGiftPopup")]
+    [InlineData("Canvas/HomePanel/SettingButton", "Canvas/SettingPopup")]
+    public void On_home_escape_closes_only_the_open_popup(string button, string popup)
+    {
+        using var f = Home();
+        f.DismissGreetings();
+        f.Tap(button);
+        f.Step(0.3f);
+        Assert.True(f.Showing(popup));
+        f.Back();
+        f.Step(0.3f);
+        Assert.False(f.Showing(popup));
+        Assert.False(f.Showing("Canvas/QuitPopup"));
+        Assert.True(f.Showing("Canvas/HomePanel/HomeButtons"));
+        Assert.False(Application.IsQuitRequested);
     }
 
     [Fact]
-    public void On_home_the_back_key_closes_the_top_popup_before_it_quits()
+    public void Escape_on_the_bare_home_screen_asks_before_the_game_closes()
     {
         using var f = Home();
-        f.TapHome("DailyGiftButton");
-        f.Step(0.3f);
+        f.DismissGreetings();
         f.Back();
         f.Step(0.3f);
-        Assert.False(f.Showing("Canvas/DailyGiftPopup"));
+        Assert.Equal(new[] { "QuitPopup" }, f.Stack());
+        Assert.Equal("Quit?", f.Find("Canvas/QuitPopup/Body/Title").GetComponent<Label>()!.Text);
+        Assert.False(Application.IsQuitRequested);
+        // Escape again keeps playing, and so does No.
+        f.Back();
+        f.Step(0.3f);
+        Assert.False(f.Showing("Canvas/QuitPopup"));
+        f.Back();
+        f.Step(0.3f);
+        f.Tap("Canvas/QuitPopup/Body/NoButton");
+        f.Step(0.3f);
+        Assert.False(f.Showing("Canvas/QuitPopup"));
         Assert.False(Application.IsQuitRequested);
         f.Back();
+        f.Step(0.3f);
+        f.Tap("Canvas/QuitPopup/Body/YesButton");
         Assert.True(Application.IsQuitRequested);
     }
 
