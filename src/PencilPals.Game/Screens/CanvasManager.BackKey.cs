@@ -152,9 +152,12 @@ public partial class CanvasManager
             game.OnClickLevel();
             ReleaseLock();
         }
+        // The level is paid here only while its complete panel is really up; the panel goes with the play
+        // screen, so a later level's back key finds nothing to pay.
+        bool panelUp = IsCompletePanelUp;
         if (game.challengeId < 0)
         {
-            if (WinCoinIcon.ActiveSelf)
+            if (panelUp && WinCoinIcon.ActiveSelf)
             {
                 Data.GetCoin(LevelCoins, effect, from);
                 if (IsEventActive) Data.OnTokenGet(LevelTokens, effect, from, null, false);
@@ -162,6 +165,7 @@ public partial class CanvasManager
             void OnComplete()
             {
                 GamePlayPanel.SetActive(false);
+                winGroup.GameObject.SetActive(false);
                 game.OnEndClickLevel();
             }
             if (!Data.backToHomeLevel.Contains(game.curLevelNum)) ToSelectLevel(true, false, OnComplete, OnStart);
@@ -169,11 +173,12 @@ public partial class CanvasManager
             else ToHome(true, OnComplete, true, OnStart);
             return;
         }
-        if (WinTokenIcon.ActiveSelf) Data.OnTokenGet(WinNormalToken, effect, from, null, false);
+        if (panelUp && WinTokenIcon.ActiveSelf) Data.OnTokenGet(WinNormalToken, effect, from, null, false);
         ToHome(true, () =>
         {
             Log.Info("EndToHome");
             GamePlayPanel.SetActive(false);
+            winGroup.GameObject.SetActive(false);
             game.OnEndClickLevel();
             IsAnimationRun = true;
             challengePopup.TurnOn(ReleaseLock, OfferCalendarAfterChallenge);

@@ -119,6 +119,9 @@ public partial class CanvasManager : Behaviour, IEventSeason
     /// <summary>The event is active and its token track has tiers left.</summary>
     public bool IsEventTrackOpen => IsEventActive && Data.curEventLevel < DynamicDataManager.MaxEventLevel;
 
+    /// <summary>The level-complete panel is up on the play screen (it stays set inside a hidden play screen).</summary>
+    private bool IsCompletePanelUp => winGroup.GameObject.ActiveInHierarchy;
+
     private bool IsGiftBoxShowing => giftAnim.GameObject.ActiveSelf && giftAnim.Transform.Parent!.GameObject.ActiveSelf;
 
     protected override void Awake()

@@ -154,11 +154,11 @@ public class FlowBackKeyTests
     public void Back_on_a_new_top_levels_complete_panel_pays_the_level_and_leaves_play(bool backToHome, string arrives)
     {
         using var f = Home(top: 6);
+        GameData.I!.new_win_popup = true;
         Play(f);
         if (backToHome) f.Data.backToHomeLevel.Add(6);
         int coins = f.Data.numCoin;
-        f.Cm.OnWin(6, -1, null);
-        f.Step(1.3f);
+        Win(f);
         f.Back();
         f.Settle();
         f.Step(0.6f);
@@ -182,6 +182,31 @@ public class FlowBackKeyTests
         Assert.True(f.Showing("Canvas/ChallengePopup"));
         Assert.False(f.Showing("Canvas/DailyGiftPopup"));
         f.Settle();
+    }
+
+    [Fact]
+    public void Backing_out_of_later_levels_pays_nothing_for_a_win_already_claimed()
+    {
+        using var f = Home(top: 6);
+        GameData.I!.new_win_popup = true;
+        Play(f);
+        Win(f);
+        new Whole.Player(f).Next();
+        int paid = f.Data.numCoin;
+        Assert.Equal(7, f.Game.curLevelNum);
+        // Level 7, then level 7 again from the level select: each back press leaves without a coin.
+        for (int round = 0; round < 2; round++)
+        {
+            f.Back();
+            f.Settle();
+            f.Step(0.6f);
+            Assert.True(f.Showing("Canvas/LevelPanel"));
+            Assert.Equal(paid, f.Data.numCoin);
+            var level7 = f.Cm.LevelPanel.stagesLevels.SelectMany(g => g.levelRows).SelectMany(r => r.LevelButton)
+                .First(b => b.levelId == 7 && b.GameObject.ActiveInHierarchy);
+            TapShown(f, level7.GameObject);
+            f.WaitForDrawing();
+        }
     }
 
     [Fact]
