@@ -21,6 +21,8 @@ public static class PlayHeaderView
         var top = new Vector2(0f, 0.5f);
         cm.BackButton = IconButton(header, "BackButton", top, new Vector2(70, 0), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true)).GameObject;
         cm.BackButton.SetActive(false);
+        // Under the back button, clear of the header's middle, which the level text needs for long numbers.
+        cm.PauseButton = IconButton(header, "PauseButton", top, new Vector2(70, -125), 90, "art/ui/button_round_purple", "art/icons/pause", cm.OnSettingButtonClick).GameObject;
         var corner = new Vector2(0f, 1f);
         cm.SettingButton = IconButton(home, "SettingButton", corner, new Vector2(70, -75), 100, "art/ui/button_round_blue", "art/icons/settings", cm.OnSettingButtonClick).GameObject;
         cm.NoAds = IconButton(home, "NoAds", corner, new Vector2(190, -75), 100, "art/ui/button_round_red", "art/icons/remove_ads", cm.OnRemoveAdsButtonClick).GameObject;

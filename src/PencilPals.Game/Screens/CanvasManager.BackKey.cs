@@ -191,12 +191,27 @@ public partial class CanvasManager
         else if (CheckDailyGift()) DailyGiftPopup.TurnOn(true, curNumDailyGift, 0, null, null);
     }
 
+    /// <summary>The home corner's settings button and the play header's pause button.</summary>
     public void OnSettingButtonClick()
     {
         if (IsAnimationRun) return;
-        PlayerController.Ins.IsPlaying = false;
         SoundManager.Ins.PlayButtonClip();
+        OpenSettings();
+    }
+
+    private void OpenSettings()
+    {
+        PlayerController.Ins.IsPlaying = false;
         SettingPopup.TurnOn(GamePlayPanel.ActiveSelf, !winGroup.GameObject.ActiveSelf, null, null);
+    }
+
+    // A window that loses focus in the middle of a level pauses it, so the player comes back to the pause form,
+    // not to a level that went on taking input. Anything already covering the play field keeps it stopped.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused || IsAnimationRun || popups.Count > 0) return;
+        var player = PlayerController.Ins;
+        if (player != null && player.IsPlaying && GamePlayPanel.ActiveSelf && PauseButton.ActiveSelf) OpenSettings();
     }
 
     public void OnLangButtonClick(Action? OnSelect)

@@ -151,6 +151,8 @@ public partial class CanvasManager
     private void PreparePanel(float alpha)
     {
         winGroup.GameObject.SetActive(true);
+        // The level is over: nothing is left to pause, and the settings opened here would not resume play.
+        PauseButton.SetActive(false);
         winGroup.Alpha = alpha;
         if (IsNewDesign)
         {

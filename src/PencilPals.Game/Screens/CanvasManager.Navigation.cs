@@ -274,6 +274,7 @@ public partial class CanvasManager
     public void OnStartLevel()
     {
         SkipButton.SetActive(true);
+        PauseButton.SetActive(true);
         winGroup.GameObject.SetActive(false);
         winBg.GameObject.SetActive(false);
         completeCheck.GameObject.SetActive(false);

@@ -95,6 +95,8 @@ public partial class CanvasManager : Behaviour, IEventSeason
     public List<BasePopupController> popups = new();
 
     public GameObject BackButton = null!, LevelText = null!, HintBar = null!, NoAds = null!, SettingButton = null!;
+    /// <summary>The play header's pause button: the settings popup as the pause form, while the level is being played.</summary>
+    public GameObject PauseButton = null!;
     /// <summary>The question Escape asks on the bare home screen before the game closes.</summary>
     public QuitPopupController quitPopup = null!;
     public Image headerBg = null!;
@@ -195,6 +197,7 @@ public partial class CanvasManager : Behaviour, IEventSeason
         GamePlayPanel.SetActive(true);
         NoAds.SetActive(false);
         SettingButton.SetActive(false);
+        PauseButton.SetActive(!IsCompletePanelUp);
         headerBg.Color = Color.White;
         eventBox.SetActive(IsEventTrackOpen);
     }

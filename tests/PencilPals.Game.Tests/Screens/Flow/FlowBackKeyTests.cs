@@ -214,11 +214,11 @@ public class FlowBackKeyTests
     {
         using var f = Home();
         Play(f);
-        f.Cm.OnSettingButtonClick();
+        f.Tap("Canvas/GamePlayPanel/Header/PauseButton");
         f.Step(0.3f);
         Assert.True(f.Cm.SettingPopup.pauseButtons.ActiveSelf);
         Assert.Equal(new System.Numerics.Vector2(400, 550), f.Cm.SettingPopup.box.SizeDelta);
-        f.Cm.OnBackButtonClick(false);
+        f.Tap("Canvas/SettingPopup/Body/PauseButtons/QuitButton");
         f.Settle();
         f.Step(0.6f);
         Assert.False(f.Showing("Canvas/SettingPopup"));
