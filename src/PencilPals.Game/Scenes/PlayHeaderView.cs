@@ -7,8 +7,8 @@ using static PencilPals.Game.Screens.Base.ViewKit;
 namespace PencilPals.Game.Scenes;
 
 /// <summary>
-/// The play header along the top of the play screen (back, level text, hint bar with hint, skip and replay, the
-/// event box) and the settings and advert-removal buttons of the home screen's top corner.
+/// The play header along the top of the play screen (back and pause, level text, hint bar with hint, skip, the
+/// shop's plus beside the coin balance, replay, the event box) and the settings and advert-removal buttons of the home screen's top corner.
 /// </summary>
 public static class PlayHeaderView
 {
@@ -42,6 +42,8 @@ public static class PlayHeaderView
         hint.GameObject.SetActive(false);
         cm.SkipButton = IconButton(hintBar, "SkipButton", new Vector2(1f, 0.5f), new Vector2(-170, 0), 100, "art/ui/button_round_orange", "art/icons/skip", cm.OnSkipButtonClick).GameObject;
         cm.SkipButton.SetActive(false);
+        // Left of the coin balance that the play field puts under the hint button, which reaches the bar's right edge.
+        IconButton(hintBar, "CoinPlusButton", new Vector2(1f, 0.5f), new Vector2(-160, -64), 64, "art/ui/button_round_green", "art/icons/plus", cm.OnPlusButtonClick);
 
         var box = At(parent, "EventBox", new Vector2(1f, 1f), new Vector2(-80, -230), new Vector2(120, 120), active: false);
         Button(box, "art/icons/token", cm.OnToEventClick);

@@ -157,7 +157,8 @@ public partial class CanvasManager
     /// <summary>The screen being left, as a return-to code; -1 when none of the listed screens shows.</summary>
     private int CurrentScreenCode(bool withEvent)
     {
-        if (HomePanel.IsShowing) return 0;
+        // The wardrobe and the decoration sheet lie over the home screen, whose buttons they slide away.
+        if (HomePanel.IsShowing && HomePanel.IsHome) return 0;
         if (LevelPanel.IsShowing) return 1;
         if (IsGiftBoxShowing) return 4;
         if (GamePlayPanel.ActiveSelf) return 2;

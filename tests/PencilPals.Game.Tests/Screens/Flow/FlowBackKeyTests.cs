@@ -129,13 +129,8 @@ public class FlowBackKeyTests
     {
         using var f = Home();
         Play(f);
-        if (completePanel)
-        {
-            f.Cm.OnWin(f.Game.curLevelNum, -1, null);
-            f.Step(1.3f);
-            PlayerController.Ins.IsPlaying = false;
-        }
-        f.Cm.OnPlusButtonClick();
+        if (completePanel) Win(f);
+        f.Tap("Canvas/GamePlayPanel/Header/HintBar/CoinPlusButton");
         Assert.False(PlayerController.Ins.IsPlaying);
         // The shop rises from below; its completion runs at once and again when it is up.
         f.Step(0.3f);
@@ -146,6 +141,30 @@ public class FlowBackKeyTests
         f.Settle();
         Assert.False(f.Showing("Canvas/ShopPanel"));
         Assert.Equal(!completePanel, PlayerController.Ins.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/LevelButton", "Canvas/LevelPanel", 1)]
+    [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/SkinButton", "Canvas/SkinPanel", 3)]
+    [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/DecoButton", "Canvas/DecoPanel", 5)]
+    public void A_screens_coin_plus_opens_the_shop_and_back_returns_to_that_screen(string door, string screen, int code)
+    {
+        using var f = Home();
+        f.DismissGreetings();
+        f.Tap(door);
+        f.Settle();
+        f.Step(0.2f);
+        f.Tap(screen + "/Coins/PlusButton");
+        f.Step(0.3f);
+        f.Settle();
+        Assert.True(f.Showing("Canvas/ShopPanel"));
+        Assert.Equal(code, f.Cm.preShopPanelId);
+        Assert.False(f.Showing(screen));
+        f.Tap("Canvas/ShopPanel/Header/BackButton");
+        f.Settle();
+        Assert.True(f.Showing(screen));
+        Assert.False(f.Showing("Canvas/ShopPanel"));
+        Assert.False(f.Showing("Canvas/HomePanel/HomeButtons"));
     }
 
     [Theory]
@@ -244,20 +263,18 @@ public class FlowBackKeyTests
     {
         using var f = Home(top: 5);
         Play(f);
-        f.Cm.OnWin(5, -1, null);
-        f.Step(3.5f);
-        Assert.True(f.Showing("Canvas/GiftPanel"));
-        Assert.False(f.Cm.IsAnimationRun);
+        f.TraceHint();
+        f.Host.StepUntil(() => f.Showing("Canvas/GiftPanel") && !f.Cm.IsAnimationRun, 8f, "the gift box to open");
 
         // The gift box is tested before the play screen, which shows behind it.
-        f.Cm.OnPlusButtonClick();
+        f.Tap("Canvas/GiftPanel/Coins/PlusButton");
         f.Step(0.3f);
         Assert.Equal(4, f.Cm.preShopPanelId);
         Assert.False(f.Showing("Canvas/GamePlayPanel"));
         // The gift panel holds the device key off while it is up; the shop's own back button still leaves.
         f.Back();
         Assert.True(f.Showing("Canvas/ShopPanel"));
-        f.Cm.OnBackButtonClick(true);
+        f.Tap("Canvas/ShopPanel/Header/BackButton");
         f.Settle();
         Assert.True(f.Showing("Canvas/GamePlayPanel"));
         Assert.Equal("GiftBoxOpen", f.Cm.giftAnim.CurrentClip);
