@@ -283,13 +283,19 @@ public class FlowBackKeyTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, true)]
-    [InlineData(3, false)]
-    public void Wall_and_floor_on_home_start_play_other_categories_open_the_decoration(int category, bool plays)
+    [InlineData("Canvas/HomePanel/WallTap", 200f, true)]
+    [InlineData("Canvas/HomePanel/FloorTap", 100f, true)]
+    [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/DecoButton", -1f, false)]
+    public void Wall_and_floor_on_home_start_play_the_decoration_button_opens_the_decoration(string tapped, float x, bool plays)
     {
         using var f = Home();
-        f.Cm.OnDecoButtonClick(category);
+        f.DismissGreetings();
+        // The play-button layout leaves the room open around the characters; the wall and floor are tapped at an
+        // open spot, clear of the side buttons.
+        f.Cm.HomePanel.SetHomeLayout(Game.Screens.Home.HomeLayoutType.PlayButton);
+        var point = HeadlessHost.ScreenCenter(f.Find(tapped));
+        if (x >= 0) point.X = x;
+        f.Host.TapScreen(point);
         f.Settle();
         f.Step(0.6f);
         Assert.Equal(plays, f.Showing("Canvas/GamePlayPanel"));
