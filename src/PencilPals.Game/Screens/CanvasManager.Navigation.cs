@@ -228,7 +228,8 @@ public partial class CanvasManager
 
     public void OnSkinChallengeButtonClick() => LeaveSkinForHome(false, () => OnChallengeButtonClick(false));
 
-    public void OnSkinFacebookButtonClick() => LeaveSkinForHome(true, () => OnFacebookButtonClick(false));
+    // Home without its greetings: the login popup is what the player asked for, not a calendar under it.
+    public void OnSkinFacebookButtonClick() => LeaveSkinForHome(false, () => OnFacebookButtonClick(false));
 
     // The wardrobe's side doors: home behind it at once, the wardrobe slides off, the home buttons come back.
     private void LeaveSkinForHome(bool showPopups, Action then)
