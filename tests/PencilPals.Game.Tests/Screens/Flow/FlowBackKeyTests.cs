@@ -187,23 +187,6 @@ public class FlowBackKeyTests
     }
 
     [Fact]
-    public void Back_from_a_challenge_level_goes_home_and_offers_the_challenges_there()
-    {
-        using var f = Home();
-        f.Cm.OnChallengeLevelSelect(3, 1);
-        f.Settle();
-        Assert.Equal(1, f.Game.challengeId);
-        Assert.True(f.Showing("Canvas/GamePlayPanel"));
-        f.Back();
-        f.Step(0.8f);
-        Assert.True(f.Showing("Canvas/HomePanel"));
-        Assert.False(f.Showing("Canvas/GamePlayPanel"));
-        Assert.True(f.Showing("Canvas/ChallengePopup"));
-        Assert.False(f.Showing("Canvas/DailyGiftPopup"));
-        f.Settle();
-    }
-
-    [Fact]
     public void Backing_out_of_later_levels_pays_nothing_for_a_win_already_claimed()
     {
         using var f = Home(top: 6);
@@ -226,6 +209,30 @@ public class FlowBackKeyTests
             TapShown(f, level7.GameObject);
             f.WaitForDrawing();
         }
+    }
+
+    [Fact]
+    public void Back_from_a_challenge_level_goes_home_and_offers_the_challenges_there()
+    {
+        // Pack 1 is open, so home greets with the challenges; its card starts the pack's next level.
+        using var f = new GameFixture(() =>
+        {
+            GameFixture.SeenToday();
+            PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, 14);
+            PlayerPrefs.SetString(ProgressKeys.ChallengeUnlock, "0-1-");
+        });
+        f.Host.StepUntil(() => f.Stack().Contains("ChallengePopup"), 3f, "the challenge popup's greeting");
+        TapShown(f, f.Cm.challengePopup.challengeButtons[1].GameObject);
+        f.Host.StepUntil(() => f.Showing("Canvas/GamePlayPanel") && !f.Cm.IsAnimationRun, 3f, "the pack's level");
+        Assert.Equal(1, f.Game.challengeId);
+        Assert.True(f.Showing("Canvas/GamePlayPanel"));
+        f.Back();
+        f.Step(0.8f);
+        Assert.True(f.Showing("Canvas/HomePanel"));
+        Assert.False(f.Showing("Canvas/GamePlayPanel"));
+        Assert.True(f.Showing("Canvas/ChallengePopup"));
+        Assert.False(f.Showing("Canvas/DailyGiftPopup"));
+        f.Settle();
     }
 
     [Fact]
