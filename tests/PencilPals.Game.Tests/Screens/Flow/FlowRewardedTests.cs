@@ -56,9 +56,7 @@ public sealed class FlowRewardedTests : IDisposable
     {
         using var f = AtTop(7);
         int coins = f.Data.numCoin;
-        f.Game.curLevelNum = 7;
-        f.Cm.OnWin(7, -1, null);
-        f.Step(1.3f);
+        new Whole.Player(f).Win();
         WaitForAdvert(f, "x4");
         f.Tap(Panel + "/OldDesign/Claimx4Button");
         WatchToTheEnd(f, () => f.Cm.Isx4Coins);
