@@ -195,6 +195,8 @@ public static class GameSceneBuilder
                 cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
                 cm.policyPopup = PolicyPopupView.Build(canvas);
                 SaveNoticeView.Build(canvas);
+                // Escape asks it even over the consent form, so it goes above that.
+                QuitPopupView.Build(canvas, cm);
             },
         ];
     }

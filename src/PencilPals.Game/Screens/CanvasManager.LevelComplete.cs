@@ -152,6 +152,8 @@ public partial class CanvasManager
     private void PreparePanel(float alpha)
     {
         winGroup.GameObject.SetActive(true);
+        // The level is over: nothing is left to pause, and the settings opened here would not resume play.
+        PauseButton.SetActive(false);
         winGroup.Alpha = alpha;
         if (IsNewDesign)
         {
@@ -456,7 +458,8 @@ public partial class CanvasManager
         return buttons[IsNewDesign ? 1 : 0].Transform.Position;
     }
 
-    // The x4 and decline buttons of the old design swap sides every five levels.
+    // The x4 and decline buttons of the old design swap sides every five levels; each caption moves with its
+    // button, so "No, thanks" always stands on the button that declines.
     private void PlaceOldDesignPair()
     {
         var x4 = Claimx4Button[0].Transform;
@@ -465,11 +468,8 @@ public partial class CanvasManager
             ? (x4.Position, decline.Position)
             : (decline.Position, x4.Position);
         int k = (GameManager.Ins.curLevelNum - 1) / GiftBoxEvery;
-        var firstChild = decline.ChildCount > 0 ? decline.GetChild(0) : null;
-        var childWorld = firstChild?.Position ?? Vector3.Zero;
         x4.Position = k % 2 == 0 ? left : right;
         decline.Position = k % 2 == 0 ? right : left;
-        if (firstChild != null) firstChild.Position = childWorld;
         Claimx4Button[1].SetActive(false);
         NoThanksButton[1].SetActive(false);
         Claimx4Button[0].SetActive(true);

@@ -95,6 +95,10 @@ public partial class CanvasManager : Behaviour, IEventSeason
     public List<BasePopupController> popups = new();
 
     public GameObject BackButton = null!, LevelText = null!, HintBar = null!, NoAds = null!, SettingButton = null!;
+    /// <summary>The play header's pause button: the settings popup as the pause form, while the level is being played.</summary>
+    public GameObject PauseButton = null!;
+    /// <summary>The question Escape asks on the bare home screen before the game closes.</summary>
+    public QuitPopupController quitPopup = null!;
     public Image headerBg = null!;
     public RectTransform header = null!;
 
@@ -116,6 +120,9 @@ public partial class CanvasManager : Behaviour, IEventSeason
 
     /// <summary>The event is active and its token track has tiers left.</summary>
     public bool IsEventTrackOpen => IsEventActive && Data.curEventLevel < DynamicDataManager.MaxEventLevel;
+
+    /// <summary>The level-complete panel is up on the play screen (it stays set inside a hidden play screen).</summary>
+    private bool IsCompletePanelUp => winGroup.GameObject.ActiveInHierarchy;
 
     private bool IsGiftBoxShowing => giftAnim.GameObject.ActiveSelf && giftAnim.Transform.Parent!.GameObject.ActiveSelf;
 
@@ -190,6 +197,7 @@ public partial class CanvasManager : Behaviour, IEventSeason
         GamePlayPanel.SetActive(true);
         NoAds.SetActive(false);
         SettingButton.SetActive(false);
+        PauseButton.SetActive(!IsCompletePanelUp);
         headerBg.Color = Color.White;
         eventBox.SetActive(IsEventTrackOpen);
     }

@@ -13,6 +13,9 @@ namespace PencilPals.Game.Screens.LevelComplete;
 /// <summary>The level-complete overlay in both designs, the check mark, the gift progress and the gift box; sets the screen manager's fields.</summary>
 public static class LevelCompleteView
 {
+    // From the centred gift box to the reference screen's top-right corner, where every coin balance sits.
+    private static readonly Vector2 GiftCoinsOffset = new(360 - 150, 640 - 90);
+
     /// <summary>The overlay goes on the play screen; the gift box and its dimmer above every screen.</summary>
     public static void Build(RectTransform play, RectTransform canvas, CanvasManager cm)
     {
@@ -114,6 +117,9 @@ public static class LevelCompleteView
         var giftPanel = At(parent, "GiftPanel", new Vector2(0.5f, 1f), new Vector2(279, -205), new Vector2(420, 420), active: false);
         // Wide enough to cover the screen from anywhere the panel flies in from.
         Picture(At(giftPanel, "Backdrop", Centre, Vector2.Zero, new Vector2(5000, 5000)), "art/ui/white", new Color(0, 0, 0, 0.7f), raycast: true);
+        // The coin balance and its shop button at the top right of the screen once the box has come to the centre;
+        // it flies in with the box from the corner above.
+        CoinCounterView.Build(giftPanel, Centre, GiftCoinsOffset, cm);
         var box = Stretch(giftPanel, "GiftAnim");
         Picture(At(box, "Glow", Centre, new Vector2(0, 40), new Vector2(420, 420)), "art/ui/glow");
         var body = Rect(box, "Box", Centre, Centre, new Vector2(0, -105), new Vector2(230, 260), pivot: new Vector2(0.5f, 0f));

@@ -5,6 +5,7 @@ using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 using PencilPals.Game.Rewards.Challenge;
+using PencilPals.Game.Screens.Base;
 using PencilPals.Game.Screens.Fitting;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
@@ -59,6 +60,8 @@ public static class SelectLevelView
         panel.chapterButton = Tab(rect, "ChapterTab", -95, "Chapter", panel.OnChapterTabButtonClick);
         panel.challengeButton = Tab(rect, "ChallengeTab", 95, "Challenges", panel.OnChallengeTabButtonClick);
         PopupHome(rect, cm);
+        // Opposite the home button, level with it.
+        CoinCounterView.Build(rect, new Vector2(0f, 1f), new Vector2(150, -75), cm);
 
         var chapter = Stretch(rect, "ChapterGroup");
         panel.chapterGroup = chapter.GameObject;

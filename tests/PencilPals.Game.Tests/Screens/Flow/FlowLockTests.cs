@@ -45,7 +45,7 @@ public class FlowLockTests
         f.Step(0.2f);
         f.Tap("Canvas/HomePanel/SettingButton");
         f.Step(0.3f);
-        f.Cm.OnLangButtonClick(null);
+        f.Tap("Canvas/SettingPopup/Body/DefaultButtons/LangButton");
         f.Step(0.3f);
         Assert.Equal(new[] { "SettingPopup", "LangPopup" }, f.Stack());
 
