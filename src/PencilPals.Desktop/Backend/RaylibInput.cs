@@ -44,6 +44,7 @@ public sealed class RaylibInput : IInputSource
         }
         if (frame.KeysPressed.Contains(KeyCode.F11)) _window.ToggleFullscreen();
         frame.ScrollDelta = GetMouseWheelMove();
+        frame.ScrollPosition = ToEngine(GetMousePosition(), _window.PixelsPerPoint, _window.Height);
 
         bool focused = _window.IsFocused;
         if (!focused && _wasFocused) _fingers.Cancel(frame.Touches);
