@@ -57,6 +57,25 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [InputFact]
+    public void A_quick_click_with_its_press_and_release_in_one_frame_reaches_the_scene()
+    {
+        var xdotool = VirtualDisplay.Xdotool!;
+        var wait = TimeSpan.FromSeconds(30);
+        using var x = new PrivateXServer();
+        using var app = DesktopProcess.StartOn(x.Display, Arguments(300));
+        app.WaitForLine(Diagnostics.ReadySignal.Line, wait);
+        var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
+        var (bx, by) = ScreenshotProbe.Pixel(ButtonCell, Width, Height);
+        x.RunClient(xdotool, wait, "mousemove", "--window", window, bx.ToString(), by.ToString());
+        Thread.Sleep(100);
+        // xdotool sends the press and the release back to back, as a touchpad tap does: one poll sees both.
+        x.RunClient(xdotool, wait, "click", "1");
+
+        using var at = Screenshot(app.WaitForExit(TimeSpan.FromSeconds(120)));
+        at.Expect(ClickedColor, ButtonCell, "the quickly clicked button");
+    }
+
+    [InputFact]
     public void A_click_and_a_key_sent_to_the_window_reach_the_scene()
     {
         var xdotool = VirtualDisplay.Xdotool!;

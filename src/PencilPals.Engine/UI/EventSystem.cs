@@ -14,6 +14,7 @@ namespace PencilPals.Engine.UI;
 public static class EventSystem
 {
     private static readonly PointerEventData Data = new();
+    private static readonly PointerEventData WheelData = new();
     private static readonly List<GameObject> Hovered = new();
     private static readonly List<GameObject> NextHovered = new();
     private static bool _tracking;
@@ -34,6 +35,7 @@ public static class EventSystem
     internal static void ProcessFrame()
     {
         CanvasUpdater.Run();
+        ProcessWheel();
         if (!FindPointer(out var touch))
         {
             Data.CurrentRaycast = null;
@@ -86,6 +88,17 @@ public static class EventSystem
         }
         touch = default;
         return false;
+    }
+
+    /// <summary>The wheel goes to the nearest scroll handler under the mouse, whether or not a button is held.</summary>
+    private static void ProcessWheel()
+    {
+        if (Input.ScrollDelta == 0) return;
+        WheelData.Position = Input.ScrollPosition;
+        WheelData.ScrollDelta = Input.ScrollDelta;
+        WheelData.CurrentRaycast = Raycaster.Topmost(Camera.ScreenToWorld(Input.ScrollPosition));
+        var target = FindHandler<IScrollHandler>(WheelData.CurrentRaycast);
+        if (target != null) Execute<IScrollHandler>(target, static (h, e) => h.OnScroll(e), WheelData);
     }
 
     private static void Press()
@@ -173,12 +186,12 @@ public static class EventSystem
     }
 
     /// <summary>Calls every live handler of <typeparamref name="T"/> on the object, in component order.</summary>
-    private static void Execute<T>(GameObject obj, Action<T, PointerEventData> call) where T : class
+    private static void Execute<T>(GameObject obj, Action<T, PointerEventData> call, PointerEventData? data = null) where T : class
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T handler && IsLive(components[i])) call(handler, Data);
+            if (components[i] is T handler && IsLive(components[i])) call(handler, data ?? Data);
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
@@ -188,7 +201,7 @@ public static class EventSystem
         _tracking = false;
         Hovered.Clear();
         NextHovered.Clear();
-        Data.CurrentRaycast = Data.PointerPress = Data.PointerDrag = null;
+        Data.CurrentRaycast = Data.PointerPress = Data.PointerDrag = WheelData.CurrentRaycast = null;
         Data.Dragging = Data.EligibleForClick = false;
         DragThreshold = 10f;
         CanvasUpdater.Reset();

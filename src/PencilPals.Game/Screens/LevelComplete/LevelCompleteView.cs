@@ -1,4 +1,5 @@
 using System.Numerics;
+using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Animation;
@@ -56,6 +57,8 @@ public static class LevelCompleteView
         cm.buttonText = next.Find("Text")!.GameObject.AddComponent<LocalizedLabel>();
         cm.buttonText.Term = "Claim";
         cm.NextButton = next.GameObject;
+        // On a desktop Enter or Space continues as a tap on the shown Claim / Next or "No, thanks" does (never the advert).
+        foreach (var button in cm.NoThanksButton.Append(cm.NextButton)) KeyShortcut.Add(button, KeyCode.Enter, KeyCode.Space);
 
         // The check mark pops in just above the panel, whatever the screen's height.
         cm.completeCheck = Picture(At(panel, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, 140), new Vector2(200, 200)), "art/ui/check_mark");
