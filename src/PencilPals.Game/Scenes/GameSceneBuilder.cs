@@ -108,16 +108,9 @@ public static class GameSceneBuilder
         save.GameData = gameData;
         data.AddComponent<GameRemoteConfig>().gameData = gameData;
         var store = new GameObject("DynamicDataManager", parent).AddComponent<DynamicDataManager>();
-        store.totalLevelNum = LevelCount();
+        store.totalLevelNum = LevelList.Main.Count;
         store.totalNumChallenge = 2;
         return store;
-    }
-
-    private static int LevelCount()
-    {
-        int count = 0;
-        while (Engine.Services.Resources.Exists("Level/Level" + (count + 1), ".svg")) count++;
-        return count;
     }
 
     private static void BuildServices(RectTransform parent)

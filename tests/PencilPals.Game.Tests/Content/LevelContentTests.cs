@@ -26,6 +26,14 @@ public sealed class LevelContentTests
     }
 
     [Fact]
+    public void The_level_list_names_every_main_level_file_in_order()
+    {
+        var list = PencilPals.Engine.Services.JsonUtility.FromJson<PencilPals.Game.Data.LevelList>(
+            File.ReadAllText(Path.Combine(ContentDir, "Level", "LevelList.json")));
+        Assert.Equal(Enumerable.Range(1, MainLevels), list.levels);
+    }
+
+    [Fact]
     public void Every_level_passes_the_validator()
     {
         var problems = AllLevels()
