@@ -1,3 +1,4 @@
+using PencilPals.Engine.Hosting;
 using System.Numerics;
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
@@ -13,15 +14,30 @@ namespace PencilPals.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    private static readonly PointerEventData Data = new();
-    private static readonly PointerEventData WheelData = new();
-    private static readonly List<GameObject> Hovered = new();
-    private static readonly List<GameObject> NextHovered = new();
-    private static bool _tracking;
-    private static int _fingerId;
+    /// <summary>The pointer routing of one host.</summary>
+    internal sealed class State
+    {
+        internal readonly PointerEventData Data = new();
+        internal readonly PointerEventData WheelData = new();
+        internal readonly List<GameObject> Hovered = new();
+        internal readonly List<GameObject> NextHovered = new();
+        internal bool Tracking;
+        internal int FingerId;
+        internal float DragThreshold = 10f;
+    }
+
+    private static State S => EngineState.Current.Events;
+    private static PointerEventData Data => S.Data;
+    private static PointerEventData WheelData => S.WheelData;
+    private static List<GameObject> Hovered => S.Hovered;
+    private static List<GameObject> NextHovered => S.NextHovered;
 
     /// <summary>How far (window pixels) the pointer moves from the press before it becomes a drag.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold
+    {
+        get => S.DragThreshold;
+        set => S.DragThreshold = value;
+    }
 
     /// <summary>The pointer as routed this frame.</summary>
     public static PointerEventData Pointer => Data;
@@ -63,7 +79,7 @@ public static class EventSystem
             if (touch.Phase == TouchPhase.Canceled) Data.EligibleForClick = false;
             Release();
             UpdateHover(null);
-            _tracking = false;
+            S.Tracking = false;
         }
     }
 
@@ -71,19 +87,19 @@ public static class EventSystem
     private static bool FindPointer(out Touch touch)
     {
         var touches = Input.Touches;
-        if (_tracking)
+        if (S.Tracking)
         {
             for (int i = 0; i < touches.Count; i++)
-                if (touches[i].FingerId == _fingerId) { touch = touches[i]; return true; }
-            touch = new Touch(_fingerId, Data.Position, TouchPhase.Canceled);
+                if (touches[i].FingerId == S.FingerId) { touch = touches[i]; return true; }
+            touch = new Touch(S.FingerId, Data.Position, TouchPhase.Canceled);
             return true;
         }
         for (int i = 0; i < touches.Count; i++)
         {
             if (touches[i].Phase != TouchPhase.Began) continue;
             touch = touches[i];
-            _tracking = true;
-            _fingerId = touch.FingerId;
+            S.Tracking = true;
+            S.FingerId = touch.FingerId;
             return true;
         }
         touch = default;
@@ -195,15 +211,4 @@ public static class EventSystem
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
-
-    internal static void Reset()
-    {
-        _tracking = false;
-        Hovered.Clear();
-        NextHovered.Clear();
-        Data.CurrentRaycast = Data.PointerPress = Data.PointerDrag = WheelData.CurrentRaycast = null;
-        Data.Dragging = Data.EligibleForClick = false;
-        DragThreshold = 10f;
-        CanvasUpdater.Reset();
-    }
 }
