@@ -25,6 +25,24 @@ public sealed class LevelContentTests
         Assert.All(AllLevels(), l => Assert.True(File.Exists(l.Path), l.Name));
     }
 
+    // The generator names the scene in each file's opening comment: "level12: scene ladder, theme park."
+    private static string SceneOf(string path)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(path), @"<!-- \w+: scene ([\w-]+),");
+        Assert.True(match.Success, $"{path} does not name its scene");
+        return match.Groups[1].Value;
+    }
+
+    [Fact]
+    public void Every_level_is_a_scene_of_its_own_and_the_packs_use_none_of_the_main_sequence()
+    {
+        var main = Enumerable.Range(1, MainLevels).Select(n => SceneOf(Path.Combine(ContentDir, "Level", $"Level{n}.svg"))).ToList();
+        var packs = Enumerable.Range(1, ChallengeLevels).Select(n => SceneOf(Path.Combine(ContentDir, "ChallengeLevels", $"Level{n}.svg"))).ToList();
+        Assert.Equal(MainLevels, main.Distinct().Count());
+        Assert.Equal(ChallengeLevels, packs.Distinct().Count());
+        Assert.Empty(packs.Intersect(main));
+    }
+
     [Fact]
     public void Every_level_passes_the_validator()
     {
