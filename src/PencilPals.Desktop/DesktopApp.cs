@@ -15,6 +15,8 @@ public static class DesktopApp
 {
     /// <summary>The debug log's file in the data directory.</summary>
     public const string LogFileName = "log.txt";
+    /// <summary>The game's icon, under the content folder.</summary>
+    public const string IconFile = "art/app/icon.svg";
 
     public static int Run(DesktopOptions options)
     {
@@ -70,10 +72,18 @@ public static class DesktopApp
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         // The libraries' first-use costs are paid while the window opens rather than in the first frames.
         var warmup = Warmup.Start(content);
+        // A size on the command line wins over where the player last left the window.
+        var placementFile = Path.Combine(dataDir, WindowPlacement.FileName);
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(new RaylibWindowSettings { Width = options.WindowWidth, Height = options.WindowHeight });
+            backend = new RaylibBackend(new RaylibWindowSettings
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                Placement = options.WindowSizeGiven ? null : WindowPlacement.Load(placementFile),
+                IconPath = Path.Combine(content, IconFile),
+            });
         }
         catch (InvalidOperationException e)
         {
@@ -112,7 +122,14 @@ public static class DesktopApp
             // The host's own start-up needed none of the warm-up; the first scene's building does.
             warmup.Wait();
             host.OpenRequestedScene();
-            return Loop(host, backend, options, runner);
+            try
+            {
+                return Loop(host, backend, options, runner);
+            }
+            finally
+            {
+                backend.Placement.Save(placementFile);
+            }
         }
     }
 

@@ -11,6 +11,10 @@ public sealed record RaylibWindowSettings
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>Where the window was last left; when set it replaces the size above.</summary>
+    public WindowPlacement? Placement { get; init; }
+    /// <summary>SVG drawn as the window's icon; null keeps the system's.</summary>
+    public string? IconPath { get; init; }
     /// <summary>Waits for the display's refresh; benchmarks turn it off to measure raw frame cost.</summary>
     public bool VSync { get; init; } = true;
     /// <summary>Frames per second the loop is held to; 0 runs unthrottled.</summary>
