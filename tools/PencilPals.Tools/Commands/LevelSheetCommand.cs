@@ -8,7 +8,7 @@ namespace PencilPals.Tools.Commands;
 /// <summary>
 /// level-sheet OUT_DIR: for every stage and every challenge pack a sheet of its ten levels, each as its unfinished
 /// picture beside its completed one, with the characters in the pose of the level's clips; the header and the
-/// banner strip are shaded, as the play screen covers them at 9:16.
+/// banner strip are shaded, as the play screen covers them.
 /// </summary>
 public static class LevelSheetCommand
 {
@@ -16,7 +16,8 @@ public static class LevelSheetCommand
     private const float Scale = 0.25f;
     private const int Gap = 6, PairGap = 18, Label = 18;
     private static readonly int CellW = (int)(LevelUnits.CanvasWidth * Scale), CellH = (int)(LevelUnits.CanvasHeight * Scale);
-    private const float HeaderBottom = 160, BannerTop = 1168, FirstPackShift = 81;
+    // The header with its coin counter, and the banner at its tallest (3:4 windows).
+    private const float HeaderBottom = 160, BannerTop = 1130, FirstPackShift = 81;
 
     public static int Run(string[] args)
     {

@@ -8,8 +8,8 @@ namespace PencilPals.Tools.Generation;
 
 /// <summary>
 /// Checks that a level's picture reads on the play screen: its art (the completed picture without the backdrop)
-/// stays clear of the header with its coin counter, the challenge progress row and the banner strip and inside
-/// the 9:16 canvas (so a 3:4 window, which adds room at the sides, shows it whole), and the part to draw stays
+/// stays clear of the header with its coin counter, the challenge progress row and the banner strip (as tall as
+/// it gets, at 3:4) and inside the 9:16 canvas (so a 3:4 window, which adds room at the sides, shows it whole), and the part to draw stays
 /// clear of the characters standing in front of it. Canvas units of the level file.
 /// </summary>
 public static class SceneLayout
@@ -18,8 +18,8 @@ public static class SceneLayout
     private const float HeaderBottom = 165;
     // The challenge progress row under the header ends at 230.
     private const float ProgressRowBottom = 235;
-    // The banner: the window's width times 50 / 320 at 9:16 is 112 canvas units.
-    private const float BannerTop = 1160;
+    // The banner is the window's width times 50 / 320 high: 112 canvas units at 9:16, 150 at 3:4.
+    private const float BannerTop = 1125;
     private const float Margin = 6;
     // The first challenge pack is drawn 81 units lower, its characters too.
     private const float FirstPackShift = 81;
