@@ -1,5 +1,6 @@
 using System.Numerics;
 using PencilPals.Game.Gameplay.Level.Content;
+using PencilPals.Tools.Generation;
 using PencilPals.Tools.Preview;
 using SkiaSharp;
 
@@ -16,8 +17,6 @@ public static class LevelSheetCommand
     private const float Scale = 0.25f;
     private const int Gap = 6, PairGap = 18, Label = 18;
     private static readonly int CellW = (int)(LevelUnits.CanvasWidth * Scale), CellH = (int)(LevelUnits.CanvasHeight * Scale);
-    // The header with its coin counter, and the banner at its tallest (3:4 windows).
-    private const float HeaderBottom = 160, BannerTop = 1130, FirstPackShift = 81;
 
     public static int Run(string[] args)
     {
@@ -67,7 +66,7 @@ public static class LevelSheetCommand
             }
             float x = i % Columns * (pairW + PairGap), y = i / Columns * (CellH + Label + PairGap);
             var clip = (challenge ? "challengelevel" : "level") + number;
-            float shift = challenge && number <= 10 ? FirstPackShift : 0;
+            float shift = challenge && number <= 10 ? SceneLayout.FirstPackShift : 0;
             Cell(canvas, x, y, level.BeforeSvg, clip + "_01", shift, shade);
             Cell(canvas, x + CellW + Gap, y, level.AfterSvg, clip + "_02", shift, shade);
             var motions = $"{Alias(clip + "_01")} / {Alias(clip + "_02")}";
@@ -92,13 +91,13 @@ public static class LevelSheetCommand
         var data = CharacterPreview.Data;
         float t = data.HasClip(clip) ? data.FindClip(clip).Duration * 0.4f : 0;
         CharacterPreview.Draw(canvas, new Vector2(LevelUnits.CanvasWidth / 2, LevelUnits.CanvasHeight / 2 + 181 + shift), data.HasClip(clip) ? clip : null, t);
-        canvas.DrawRect(0, 0, LevelUnits.CanvasWidth, HeaderBottom, shade);
-        canvas.DrawRect(0, BannerTop, LevelUnits.CanvasWidth, LevelUnits.CanvasHeight - BannerTop, shade);
+        canvas.DrawRect(0, 0, LevelUnits.CanvasWidth, SceneLayout.HeaderBottom, shade);
+        canvas.DrawRect(0, SceneLayout.BannerTop, LevelUnits.CanvasWidth, LevelUnits.CanvasHeight - SceneLayout.BannerTop, shade);
         canvas.Restore();
     }
 
     private static readonly Lazy<System.Text.Json.Nodes.JsonObject> Aliases = new(() =>
-        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, Generation.LevelGenerator.SkeletonFile)))!["aliases"]!.AsObject());
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, LevelGenerator.SkeletonFile)))!["aliases"]!.AsObject());
 
     // The motion a level clip name stands for.
     private static string Alias(string clip) => Aliases.Value[clip]?.GetValue<string>() ?? "?";

@@ -76,7 +76,7 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
             result.Document.Save(file);
             log.WriteLine($"{(spec.Challenge ? "challenge" : "level")} {spec.Number,3}: {template.Id,-12} {spec.Theme,-9} width {result.Width,5:0.0}  path {result.PathLength,5:0.00}  minLength {result.MinLength:0.00}");
 
-            problems.AddRange(SceneLayout.Problems(spec, result.Document).Select(p => $"{spec.ClipPrefix} ({template.Id}): {p}"));
+            problems.AddRange(SceneLayout.Problems(spec, result).Select(p => $"{spec.ClipPrefix} ({template.Id}): {p}"));
             // Reactions are authored towards an object on the left; a picture whose part is drawn on the right gets their mirror image.
             bool objectOnRight = result.Path.Average(p => p.X) > LevelUnits.CanvasWidth / 2;
             clips[spec.ClipPrefix + "_01"] = reactions.Resolve(template.IntroMotion, objectOnRight);

@@ -14,26 +14,26 @@ namespace PencilPals.Tools.Generation;
 /// </summary>
 public static class SceneLayout
 {
-    // The header is 150 units tall, the coin counter under its right end reaches 159.
-    private const float HeaderBottom = 165;
+    /// <summary>The header is 150 units tall, the coin counter under its right end reaches 159.</summary>
+    public const float HeaderBottom = 165;
     // The challenge progress row under the header ends at 230.
     private const float ProgressRowBottom = 235;
-    // The banner is the window's width times 50 / 320 high: 112 canvas units at 9:16, 150 at 3:4.
-    private const float BannerTop = 1125;
+    /// <summary>The banner is the window's width times 50 / 320 high: 112 canvas units at 9:16, 150 at 3:4.</summary>
+    public const float BannerTop = 1125;
     private const float Margin = 6;
-    // The first challenge pack is drawn 81 units lower, its characters too.
-    private const float FirstPackShift = 81;
+    /// <summary>The first challenge pack is drawn 81 units lower, its characters too.</summary>
+    public const float FirstPackShift = 81;
     /// <summary>Where the boy and the girl stand (feet at 821), in level canvas units.</summary>
     public static readonly SKRect Characters = new(185, 540, 535, 830);
     // The characters may stand in front of a little of the art (a path, a leg of a table), not of the object.
     private const float AllowedCharacterOverlap = 0.12f;
     private const int Scale = 2;
 
-    public static IEnumerable<string> Problems(LevelSpec spec, XDocument level)
+    public static IEnumerable<string> Problems(LevelSpec spec, LevelComposer.Result level)
     {
         float shift = spec.Challenge && spec.Number <= 10 ? FirstPackShift : 0;
         var safe = new SKRect(Margin, (spec.Challenge ? ProgressRowBottom : HeaderBottom) - shift, LevelUnits.CanvasWidth - Margin, BannerTop - shift);
-        var (pixels, width, height) = RasterizeArt(level);
+        var (pixels, width, height) = RasterizeArt(level.Document);
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         int inCharacters = 0;
         for (int y = 0; y < height; y++)
@@ -52,8 +52,7 @@ public static class SceneLayout
         float share = inCharacters * Scale * Scale / (Characters.Width * Characters.Height);
         if (share > AllowedCharacterOverlap) yield return $"the characters stand in front of {share:P0} of their place's art; put the object beside them";
 
-        var hand = ((string)level.Root!.Elements().Single(e => (string?)e.Attribute("id") == "hints").Elements().First().Attribute("points")!)
-            .Split(' ').Select(p => p.Split(',')).Select(p => new Vector2(float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        var hand = level.Path;
         for (int i = 1; i < hand.Count; i++)
             for (int s = 0; s <= 10; s++)
             {
