@@ -57,7 +57,8 @@ public sealed class CharacterClipTests
             state.Update(time);
             state.Apply(skeleton);
             skeleton.UpdateWorldTransform();
-            return string.Join(";", skeleton.Bones.Select(b => $"{b.World.M31:0},{b.World.M32:0},{b.World.M11:0.0},{b.World.M12:0.0}"));
+            // Rounded, with a negative zero written as zero.
+            return string.Join(";", skeleton.Bones.Select(b => $"{b.World.M31:0;-0;0},{b.World.M32:0;-0;0},{b.World.M11:0.0;-0.0;0.0},{b.World.M12:0.0;-0.0;0.0}"));
         }
     }
 
