@@ -67,6 +67,14 @@ public static class GalleryTour
         Add(ScriptStepKind.WaitFor, "Canvas/PolicyPopup", 20f);
         Add(ScriptStepKind.Wait, seconds: Settle);
         Shot("policy");
+        foreach (var (button, name) in new[] { ("ButtonPolicy", "privacy-notice"), ("ButtonTerm", "terms-of-use") })
+        {
+            Add(ScriptStepKind.TapObject, "Canvas/PolicyPopup/Body/" + button);
+            Add(ScriptStepKind.Wait, seconds: 0.5f);
+            Shot(name);
+            Add(ScriptStepKind.TapObject, "Canvas/PolicyPopup/Document/Body/CloseButton");
+            Add(ScriptStepKind.Wait, seconds: 0.3f);
+        }
         Add(ScriptStepKind.TapObject, "Canvas/PolicyPopup/Body/ButtonOk");
         Add(ScriptStepKind.Wait, seconds: 1.5f);
         Shot("story");

@@ -21,7 +21,8 @@ public static class PlayHeaderView
         var parent = play;
         var header = Rect(parent, "Header", new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, 150), pivot: new Vector2(0.5f, 1f));
         cm.header = header;
-        cm.headerBg = Picture(header, "art/ui/header_bg", new Color(1, 1, 1, 0));
+        // Its wavy lower edge stays whole when a wide window cuts the band's art to cover it.
+        cm.headerBg = Picture(Rect(header, "Bg", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, pivot: new Vector2(0.5f, 0f)), "art/ui/header_bg", new Color(1, 1, 1, 0));
         var top = new Vector2(0f, 0.5f);
         // The play field reaches up to the header, so every play button stays in the header's row: back, pause and
         // replay on the left, the level text between them and the hint bar on the right.

@@ -40,7 +40,7 @@ public partial class CanvasManager
     {
         if (challengeId >= 0)
         {
-            OnChallengeWin(OnCompleteEffect);
+            OnChallengeWin(levelNum, challengeId, OnCompleteEffect);
             return;
         }
         this.levelNum = levelNum;
@@ -52,6 +52,8 @@ public partial class CanvasManager
         WinTokenIcon.SetActive(isNewTop && IsEventTrackOpen);
         buttonText.Term = isNewTop ? "Claim" : "Next";
         giftBox.SetActive(isNewTop);
+        if (isNewTop) winReplayInfo.SetActive(false);
+        else ShowReplayInfo(LevelPanel.stageImage.Count > 0 ? LevelPanel.stageImage[Math.Clamp((levelNum - 1) / 10, 0, LevelPanel.stageImage.Count - 1)] : null, "ReplayDone", levelNum);
         coinPlus.Text = WinNormalCoin.ToString(CultureInfo.InvariantCulture);
         tokenPlus.Text = WinNormalToken.ToString(CultureInfo.InvariantCulture);
         giftFillImg.GameObject.SetActive(false);
@@ -104,8 +106,9 @@ public partial class CanvasManager
         }
     }
 
-    private void OnChallengeWin(Action? OnCompleteEffect)
+    private void OnChallengeWin(int levelNum, int challengeId, Action? OnCompleteEffect)
     {
+        ShowReplayInfo(Engine.Media.Sprites.Get($"art/challenge/picture{challengeId}"), "ChallengeLevelDone", levelNum);
         Isx4Coins = false;
         IsWin = true;
         WinTokenIcon.SetActive(false);
@@ -124,6 +127,15 @@ public partial class CanvasManager
             ReleaseLock();
         });
         hintButton.GameObject.SetActive(false);
+    }
+
+    private void ShowReplayInfo(Engine.Media.Sprite? picture, string term, int level)
+    {
+        winReplayPicture.Sprite = picture;
+        winReplayPicture.GameObject.SetActive(picture != null);
+        winReplayText.Term = term;
+        winReplayText.SetParameter("Level", level.ToString(CultureInfo.InvariantCulture));
+        winReplayInfo.SetActive(true);
     }
 
     private static float GiftProgressBefore(int top) => (top - 1) % GiftBoxEvery / (float)GiftBoxEvery;

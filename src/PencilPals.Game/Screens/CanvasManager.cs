@@ -60,6 +60,10 @@ public partial class CanvasManager : Behaviour, IEventSeason
     public Label coinPlus = null!, tokenPlus = null!;
     public GameObject eventBox = null!;
     public GameObject giftBox = null!;
+    /// <summary>What the complete panel shows where a new level shows its rewards: the level's picture and a line about it.</summary>
+    public GameObject winReplayInfo = null!;
+    public Image winReplayPicture = null!;
+    public LocalizedLabel winReplayText = null!;
     public LocalizedLabel buttonText = null!;
     public GameObject winPanelOldDesign = null!, winPanelNewDesign = null!;
     public GameObject ChallengeButton = null!, SpinButton = null!, EventButton = null!;

@@ -68,7 +68,9 @@ public static class HomePanelView
 
     private static void BuildLayouts(HomePanelController home, CanvasManager cm, RectTransform buttons)
     {
-        var levelText = At(buttons, "LevelText", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(400, 70));
+        // On a plate of its own: the room's table stands where the label goes.
+        Picture(At(buttons, "LevelPlate", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(270, 76)), "art/ui/counter");
+        var levelText = At(buttons, "LevelText", new Vector2(0.5f, 0f), new Vector2(0, 332), new Vector2(220, 60));
         Text(levelText, "Level", 46, TextDark, "Level");
         home.LevelText = levelText.GameObject.GetComponent<LocalizedLabel>()!;
 

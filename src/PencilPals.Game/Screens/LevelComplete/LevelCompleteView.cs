@@ -49,7 +49,16 @@ public static class LevelCompleteView
         cm.giftFillImg = Picture(Stretch(bar, "Fill"), "art/ui/bar_fill");
         cm.giftFillImg.Type = ImageType.Filled;
         cm.giftFillImg.FillMethod = FillMethod.Horizontal;
-        cm.giftProgress = Text(Stretch(bar, "Progress"), "0%", 30, Color.White);
+        // On the fill, so the percentage goes with it once the box is claimed and the bar empties.
+        cm.giftProgress = Text(Stretch(cm.giftFillImg.Transform, "Progress"), "0%", 30, Color.White);
+
+        // A replay or a challenge level pays nothing: the rows' place shows the level's picture and a line instead.
+        var replay = At(panel, "ReplayInfo", new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(540, 250), active: false);
+        cm.winReplayInfo = replay.GameObject;
+        cm.winReplayPicture = Picture(At(replay, "Picture", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(240, 180)), "art/challenge/picture0");
+        cm.winReplayPicture.PreserveAspect = true;
+        cm.winReplayText = Text(Rect(replay, "Text", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(135, 0), new Vector2(-270, -20)), "", 34, TextDark, "ReplayDone")
+            .GameObject.GetComponent<LocalizedLabel>()!;
 
         var next = At(panel, "NextButton", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(320, 110));
         Button(next, "art/ui/button_green", () => cm.OnNextButtonClick(true));
@@ -73,13 +82,14 @@ public static class LevelCompleteView
         Picture(design, frame);
         var ribbon = At(design, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(520, 110));
         Picture(ribbon, "art/ui/ribbon");
-        Text(Stretch(ribbon, "Title"), "Level complete", 44, Color.White, "CONGRATULATION!");
+        // Inside the ribbon's band, clear of its folded tails.
+        Text(Rect(ribbon, "Title", Vector2.Zero, Vector2.One, new Vector2(0, 5), new Vector2(-180, -50)), "Level complete", 44, Color.White, "CONGRATULATION!");
 
         var x4 = At(design, "Claimx4Button", new Vector2(0.5f, 0f), new Vector2(index == 0 ? -140 : 0, 110), new Vector2(index == 0 ? 250 : 340, 110));
         Button(x4, "art/ui/button_orange", cm.Onx4ButtonClick);
         Picture(At(x4, "Video", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(56, 56)), "art/icons/video");
-        // The caption keeps clear of the video icon on the left.
-        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(40, 0), new Vector2(-90, 0)), "Claim x4", 40, Color.White);
+        // The caption keeps clear of the video icon on the left and of the rounded end on the right.
+        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(32, 0), new Vector2(-114, -20)), "ClaimX4", 40, Color.White, "ClaimX4");
 
         var decline = At(design, "NoThanksButton", new Vector2(0.5f, 0f), new Vector2(index == 0 ? 140 : 0, index == 0 ? 110 : 30), new Vector2(index == 0 ? 250 : 300, index == 0 ? 110 : 60));
         if (index == 0) Button(decline, "art/ui/button_grey", () => cm.OnNextButtonClick(false));

@@ -58,6 +58,7 @@ public class FlowLevelCompleteTests
         Assert.False(f.Showing(Panel + "/NewDesign/Claimx4Button"));
         Assert.Equal("5", f.Cm.coinPlus.Text);
         Assert.Equal("Claim", f.Cm.buttonText.Term);
+        Assert.False(f.Showing(Panel + "/ReplayInfo"));
         Assert.Equal("60%", f.Cm.giftProgress.Text);
         Assert.Equal(0.6f, f.Cm.giftFillImg.FillAmount, 3);
 
@@ -80,6 +81,11 @@ public class FlowLevelCompleteTests
         Assert.Equal("Next", f.Cm.buttonText.Term);
         Assert.False(f.Showing(Panel + "/GiftBox"));
         Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
+        // The panel is not left empty: the level's stage picture and a line about the replay.
+        Assert.True(f.Showing(Panel + "/ReplayInfo/Picture"));
+        Assert.Same(f.Cm.LevelPanel.stageImage[0], f.Cm.winReplayPicture.Sprite);
+        Assert.Equal(Engine.Localization.Localization.Get("ReplayDone", new Dictionary<string, string> { ["Level"] = "4" }),
+            f.Find(Panel + "/ReplayInfo/Text").GetComponent<Engine.UI.Label>()!.Text);
         f.Tap(Panel + "/NextButton");
         f.Step(0.2f);
         Assert.Equal(coins, f.Data.numCoin);
@@ -171,6 +177,8 @@ public class FlowLevelCompleteTests
         f.Step(1.5f);
         Assert.False(f.Cm.IsAnimationRun);
         Assert.False(f.Showing("Canvas/GiftBlackScreen"));
+        // The bar was emptied with the box: its percentage went with it.
+        Assert.False(f.Cm.giftProgress.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -201,6 +209,9 @@ public class FlowLevelCompleteTests
         Assert.Equal("Next", f.Cm.buttonText.Term);
         Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
         Assert.False(f.Showing(Panel + "/GiftBox"));
+        Assert.True(f.Cm.winReplayInfo.ActiveSelf);
+        Assert.Equal("art/challenge/picture0", f.Cm.winReplayPicture.Sprite!.Name);
+        Assert.Equal("ChallengeLevelDone", f.Cm.winReplayText.Term);
     }
 
     [Fact]
