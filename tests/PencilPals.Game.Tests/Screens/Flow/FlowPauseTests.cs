@@ -1,3 +1,4 @@
+using PencilPals.Game.Gameplay.Sound;
 using System.Numerics;
 using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
