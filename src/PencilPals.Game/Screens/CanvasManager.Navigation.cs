@@ -286,6 +286,7 @@ public partial class CanvasManager
     public void TurnOnHintButton()
     {
         hintButton.GameObject.SetActive(true);
+        hintButton.Interactable = true;
         hintButton.Alpha = 0f;
         hintButton.FadeTo(1f, 0.3f);
     }
@@ -313,8 +314,12 @@ public partial class CanvasManager
         Data.GetCoin(-HintCost, false);
     }
 
-    private void FadeOutHintButton() =>
+    // A tap during the fade would buy the hint that is already showing again.
+    private void FadeOutHintButton()
+    {
+        hintButton.Interactable = false;
         hintButton.FadeTo(0f, 0.3f).OnComplete(() => hintButton.GameObject.SetActive(false));
+    }
 
     public void OnReplayButtonClick()
     {
