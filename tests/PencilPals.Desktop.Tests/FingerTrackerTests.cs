@@ -82,7 +82,9 @@ public class FingerTrackerTests
     [Fact]
     public void The_Linux_raylib_library_lists_the_GLFW_button_callback_the_input_hooks()
     {
-        var library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        // Beside the program when the build is for this machine, else under the package's runtime folders.
+        var library = new[] { "", Path.Combine("runtimes", "linux-x64", "native") }
+            .Select(dir => Path.Combine(AppContext.BaseDirectory, dir, "libraylib.so")).First(File.Exists);
         var symbols = ElfSymbols.Find(library, "GetWindowHandle", "glfwSetMouseButtonCallback", "noSuchFunction");
         Assert.Equal(["GetWindowHandle", "glfwSetMouseButtonCallback"], symbols.Keys.Order());
         Assert.All(symbols.Values, v => Assert.NotEqual(0ul, v));
