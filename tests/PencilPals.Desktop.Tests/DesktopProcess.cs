@@ -8,6 +8,8 @@ public sealed class DesktopProcess : IDisposable
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
     private readonly SemaphoreSlim _lines = new(0);
+    // The display it was started on, when it has one of its own.
+    private PrivateXServer? _server;
 
     private DesktopProcess(ProcessStartInfo start)
     {
@@ -53,20 +55,26 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Size of the private display that <see cref="Start"/> opens.</summary>
     public static (int Width, int Height) ScreenSize => (1280, 1024);
 
-    /// <summary>Starts the program on a private display of xvfb-run where it is installed, else on the session's display.</summary>
+    /// <summary>
+    /// Starts the program on an Xvfb server of its own where Xvfb is installed, else on the session's display. The
+    /// server picks its display number itself: xvfb-run -a picks one by looking for a free lock file, which two
+    /// test processes starting at once can both find.
+    /// </summary>
     public static DesktopProcess Start(params string[] args)
     {
-        ProcessStartInfo start;
-        if (VirtualDisplay.XvfbRun is { } xvfb && OperatingSystem.IsLinux())
+        if (VirtualDisplay.Xvfb == null || !OperatingSystem.IsLinux()) return new DesktopProcess(With(new ProcessStartInfo(Dotnet), args));
+        var server = new PrivateXServer($"{ScreenSize.Width}x{ScreenSize.Height}x24");
+        try
         {
-            start = new ProcessStartInfo(xvfb);
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {ScreenSize.Width}x{ScreenSize.Height}x24", Dotnet }) start.ArgumentList.Add(a);
+            var start = new ProcessStartInfo(Dotnet);
+            start.Environment["DISPLAY"] = server.Display;
+            return new DesktopProcess(With(start, args)) { _server = server };
         }
-        else
+        catch
         {
-            start = new ProcessStartInfo(Dotnet);
+            server.Dispose();
+            throw;
         }
-        return new DesktopProcess(With(start, args));
     }
 
     /// <summary>Starts the program on the given X display.</summary>
@@ -84,7 +92,7 @@ public sealed class DesktopProcess : IDisposable
         return start;
     }
 
-    /// <summary>The program's process id (xvfb-run's when it runs under xvfb-run).</summary>
+    /// <summary>The program's process id.</summary>
     public int Id => _process.Id;
 
     /// <summary>Starts the program with no display at all.</summary>
@@ -113,5 +121,6 @@ public sealed class DesktopProcess : IDisposable
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
         _lines.Dispose();
+        _server?.Dispose();
     }
 }

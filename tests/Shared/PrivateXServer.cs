@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PencilPals.Desktop.Tests;
+namespace PencilPals.Tests.Shared;
 
 /// <summary>An Xvfb server of this test's own, on a display number the server picks; stopped on dispose.</summary>
 public sealed class PrivateXServer : IDisposable
@@ -9,7 +9,7 @@ public sealed class PrivateXServer : IDisposable
 
     public PrivateXServer(string screen = "1280x1024x24")
     {
-        var start = new ProcessStartInfo(VirtualDisplay.Xvfb ?? throw new InvalidOperationException("Xvfb is not installed."))
+        var start = new ProcessStartInfo(Program ?? throw new InvalidOperationException("Xvfb is not installed."))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -28,6 +28,11 @@ public sealed class PrivateXServer : IDisposable
         }
         Display = ":" + number;
     }
+
+    /// <summary>Path of the Xvfb program, or null when it is not installed.</summary>
+    public static string? Program { get; } =
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, "Xvfb")).FirstOrDefault(File.Exists);
 
     /// <summary>The value for DISPLAY.</summary>
     public string Display { get; }
