@@ -2,6 +2,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
 
@@ -255,14 +256,24 @@ public class FlowBackKeyTests
     [Fact]
     public void Another_popup_on_top_of_play_takes_the_press_alone()
     {
-        using var f = Home();
-        Play(f);
-        f.Cm.TurnOnNoRewardAdsPopup(null);
-        f.Step(0.3f);
-        f.Back();
-        f.Step(0.6f);
-        Assert.False(f.Showing("Canvas/NoRewardAdsPopup"));
-        Assert.True(f.Showing("Canvas/GamePlayPanel"));
+        // No advert ever fills, so the skip button answers with the no-advert popup.
+        AdNetworkSettings.Overrides = s => s.FillRate = 0f;
+        try
+        {
+            using var f = Home();
+            Play(f);
+            f.Tap("Canvas/GamePlayPanel/Header/HintBar/SkipButton");
+            f.Step(0.3f);
+            Assert.Equal(new[] { "NoRewardAdsPopup" }, f.Stack());
+            f.Back();
+            f.Step(0.6f);
+            Assert.False(f.Showing("Canvas/NoRewardAdsPopup"));
+            Assert.True(f.Showing("Canvas/GamePlayPanel"));
+        }
+        finally
+        {
+            AdNetworkSettings.Overrides = null;
+        }
     }
 
     [Fact]
