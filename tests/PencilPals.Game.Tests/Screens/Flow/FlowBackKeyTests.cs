@@ -144,6 +144,23 @@ public class FlowBackKeyTests
         Assert.Equal(!completePanel, PlayerController.Ins.IsPlaying);
     }
 
+    [Fact]
+    public void Escape_during_the_first_run_story_asks_too_and_the_story_stays()
+    {
+        using var f = new GameFixture();
+        f.Tap("Canvas/PolicyPopup/Body/ButtonOk");
+        f.Step(0.5f);
+        Assert.True(f.Showing("Canvas/TutorialPanel"));
+        f.Back();
+        f.Step(0.3f);
+        Assert.Equal(new[] { "QuitPopup" }, f.Stack());
+        f.Tap("Canvas/QuitPopup/Body/NoButton");
+        f.Step(0.3f);
+        Assert.True(f.Showing("Canvas/TutorialPanel"));
+        Assert.False(f.Showing("Canvas/LevelPanel"));
+        Assert.False(Application.IsQuitRequested);
+    }
+
     [Theory]
     [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/LevelButton", "Canvas/LevelPanel", 1)]
     [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/SkinButton", "Canvas/SkinPanel", 3)]
