@@ -1,5 +1,4 @@
 using PencilPals.Engine.Core;
-using PencilPals.Game.Gameplay;
 using PencilPals.Game.Gameplay.Sound;
 using PencilPals.Game.Screens.Base;
 

@@ -2,6 +2,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
 
@@ -143,6 +144,23 @@ public class FlowBackKeyTests
         Assert.Equal(!completePanel, PlayerController.Ins.IsPlaying);
     }
 
+    [Fact]
+    public void Escape_during_the_first_run_story_asks_too_and_the_story_stays()
+    {
+        using var f = new GameFixture();
+        f.Tap("Canvas/PolicyPopup/Body/ButtonOk");
+        f.Step(0.5f);
+        Assert.True(f.Showing("Canvas/TutorialPanel"));
+        f.Back();
+        f.Step(0.3f);
+        Assert.Equal(new[] { "QuitPopup" }, f.Stack());
+        f.Tap("Canvas/QuitPopup/Body/NoButton");
+        f.Step(0.3f);
+        Assert.True(f.Showing("Canvas/TutorialPanel"));
+        Assert.False(f.Showing("Canvas/LevelPanel"));
+        Assert.False(Application.IsQuitRequested);
+    }
+
     [Theory]
     [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/LevelButton", "Canvas/LevelPanel", 1)]
     [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/SkinButton", "Canvas/SkinPanel", 3)]
@@ -255,14 +273,24 @@ public class FlowBackKeyTests
     [Fact]
     public void Another_popup_on_top_of_play_takes_the_press_alone()
     {
-        using var f = Home();
-        Play(f);
-        f.Cm.TurnOnNoRewardAdsPopup(null);
-        f.Step(0.3f);
-        f.Back();
-        f.Step(0.6f);
-        Assert.False(f.Showing("Canvas/NoRewardAdsPopup"));
-        Assert.True(f.Showing("Canvas/GamePlayPanel"));
+        // No advert ever fills, so the skip button answers with the no-advert popup.
+        AdNetworkSettings.Overrides = s => s.FillRate = 0f;
+        try
+        {
+            using var f = Home();
+            Play(f);
+            f.Tap("Canvas/GamePlayPanel/Header/HintBar/SkipButton");
+            f.Step(0.3f);
+            Assert.Equal(new[] { "NoRewardAdsPopup" }, f.Stack());
+            f.Back();
+            f.Step(0.6f);
+            Assert.False(f.Showing("Canvas/NoRewardAdsPopup"));
+            Assert.True(f.Showing("Canvas/GamePlayPanel"));
+        }
+        finally
+        {
+            AdNetworkSettings.Overrides = null;
+        }
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using System.Numerics;
 using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
-using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 
 namespace PencilPals.Game.Tests.Screens.Flow;
 
