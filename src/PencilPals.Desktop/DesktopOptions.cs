@@ -14,7 +14,11 @@ public sealed class DesktopOptions
         new("--data-dir", "DIR", "keep the player's data in DIR (else PENCILPALS_DATA_DIR, else the per-user data folder)",
             (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
         new("--window", "WxH", $"initial window size in pixels (default {RaylibWindowSettings.DefaultWidth}x{RaylibWindowSettings.DefaultHeight})",
-            (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
+            (o, v) =>
+            {
+                (o.WindowWidth, o.WindowHeight) = ParseSize(v);
+                o.WindowSizeGiven = true;
+            }),
         new("--screenshot", "FILE", "after --frames frames, write a PNG of the window to FILE and exit",
             (o, v) => o.ScreenshotPath = ParsePng(v)),
         new("--frames", "N", "run N frames, then exit",
@@ -41,12 +45,15 @@ public sealed class DesktopOptions
             (o, v) => o.ScriptPath = NonEmpty("--script", v)),
         new("--gallery", "DIR", "visit every screen and popup of a fresh game and write a screenshot of each into DIR, then exit",
             (o, v) => o.GalleryDirectory = NonEmpty("--gallery", v)),
+        new("--version", null, "print the game's version", (o, _) => o.ShowVersion = true),
         new("--help", null, "list the options", (o, _) => o.ShowHelp = true),
     };
 
     public string? DataDirectory { get; private set; }
     public int WindowWidth { get; private set; } = RaylibWindowSettings.DefaultWidth;
     public int WindowHeight { get; private set; } = RaylibWindowSettings.DefaultHeight;
+    /// <summary>Whether --window was given; without it the window opens where the player last left it.</summary>
+    public bool WindowSizeGiven { get; private set; }
     public string? ScreenshotPath { get; private set; }
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -58,6 +65,7 @@ public sealed class DesktopOptions
     /// <summary>Two-letter region code that replaces the device region; null keeps the environment's.</summary>
     public string? Region { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
     /// <summary>Session script to play; null plays by hand.</summary>
     public string? ScriptPath { get; private set; }
     /// <summary>Folder for the gallery's screenshots; null runs no gallery.</summary>

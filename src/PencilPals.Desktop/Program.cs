@@ -1,3 +1,5 @@
+using PencilPals.Engine.Core;
+
 namespace PencilPals.Desktop;
 
 public static class Program
@@ -21,6 +23,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.HelpText);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"PencilPals {Application.Version}");
             return 0;
         }
         return DesktopApp.Run(options);

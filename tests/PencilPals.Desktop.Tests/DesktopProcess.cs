@@ -50,6 +50,9 @@ public sealed class DesktopProcess : IDisposable
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     private static string Program => Path.Combine(AppContext.BaseDirectory, "PencilPals.dll");
 
+    /// <summary>Size of the private display that <see cref="Start"/> opens.</summary>
+    public static (int Width, int Height) ScreenSize => (1280, 1024);
+
     /// <summary>Starts the program on a private display of xvfb-run where it is installed, else on the session's display.</summary>
     public static DesktopProcess Start(params string[] args)
     {
@@ -57,7 +60,7 @@ public sealed class DesktopProcess : IDisposable
         if (VirtualDisplay.XvfbRun is { } xvfb && OperatingSystem.IsLinux())
         {
             start = new ProcessStartInfo(xvfb);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {ScreenSize.Width}x{ScreenSize.Height}x24", Dotnet }) start.ArgumentList.Add(a);
         }
         else
         {
@@ -79,6 +82,18 @@ public sealed class DesktopProcess : IDisposable
         start.ArgumentList.Add(Program);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
+    }
+
+    /// <summary>The program's process id (xvfb-run's when it runs under xvfb-run).</summary>
+    public int Id => _process.Id;
+
+    /// <summary>Starts the program with no display at all.</summary>
+    public static DesktopProcess StartWithoutDisplay(params string[] args)
+    {
+        var start = new ProcessStartInfo(Dotnet);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        return new DesktopProcess(With(start, args));
     }
 
     /// <summary>Waits for the program to end; returns its exit code and everything it printed.</summary>

@@ -1,6 +1,7 @@
 using PencilPals.Tools.Art;
 using PencilPals.Tools.Audio;
 using PencilPals.Tools.Commands;
+using PencilPals.Tools.Release;
 
 namespace PencilPals.Tools;
 
@@ -15,6 +16,7 @@ public static class Program
         ["level-sheet"] = ("level-sheet OUT.png [--challenge]  the completed pictures of all levels on one sheet", LevelSheetCommand.Run),
         ["render-characters"] = ("render-characters CLIP OUT.png  the characters at six moments of a clip", RenderCharactersCommand.Run),
         ["render-level"] = ("render-level N [--challenge] OUT.png  draw a level with its answer area and hint lines, beside its completed picture", RenderLevelCommand.Run),
+        ["release"] = ("release [--rid RID]... [--out DIR]  the players' archives for linux-x64, win-x64 and osx-arm64 (default out/release)", ReleaseCommand.Run),
         ["validate"] = ("validate  check every level file (solvable by its first hint line, answer area on its own layer, pictures differ)", ValidateCommand.Run),
     };
 

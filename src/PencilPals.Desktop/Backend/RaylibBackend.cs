@@ -23,6 +23,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public IGraphicsDevice Graphics => _graphics;
     public IInputSource Input => _input;
     public IAudioDevice Audio => _audio;
+    /// <summary>Where the window is now, to be restored at the next start.</summary>
+    public WindowPlacement Placement => _window.Placement;
 
     /// <summary>Shows the frame drawn since the last call and polls the window's events.</summary>
     public void Present() => _graphics.Present();

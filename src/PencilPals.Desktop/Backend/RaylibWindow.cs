@@ -1,11 +1,12 @@
 using PencilPals.Engine.Backend;
+using PencilPals.Engine.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace PencilPals.Desktop.Backend;
 
 /// <summary>
-/// The raylib window: resizable, high-DPI aware, F11 for full screen. No multisampling: the art comes
+/// The raylib window: resizable, high-DPI aware, F11 for full screen, opened where the player last left it. No multisampling: the art comes
 /// antialiased from its rasterizer and the drawn line from its texture, and multisampled targets would
 /// cost four times the frame memory and fill on software drivers.
 /// </summary>
@@ -14,18 +15,28 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public const string Title = "PencilPals";
 
     private bool _open;
+    // The windowed rectangle from before full screen, which is what the next start opens at.
+    private ScreenRect _windowed;
 
     public RaylibWindow(RaylibWindowSettings settings)
     {
+        if (!X11Screen.TryOpen(out int screenWidth, out int screenHeight, out var problem))
+            throw new InvalidOperationException($"Could not open a window: {problem}.");
+        var fitted = settings.FitTo(screenWidth, screenHeight);
+        if (fitted != settings)
+            Log.Info($"The window of {settings.Width}x{settings.Height} is larger than the screen ({screenWidth}x{screenHeight}); it opens at {fitted.Width}x{fitted.Height}.");
+        settings = fitted;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
-        InitWindow(settings.Width, settings.Height, Title);
+        InitWindow(settings.Placement?.Width ?? settings.Width, settings.Placement?.Height ?? settings.Height, Title);
         if (!IsWindowReady())
             throw new InvalidOperationException("Could not open a window: no display or OpenGL driver is available.");
         _open = true;
         SetWindowMinSize(RaylibWindowSettings.MinWidth, RaylibWindowSettings.MinHeight);
+        if (settings.IconPath != null) WindowIcon.Set(settings.IconPath);
+        if (settings.Placement is { } placement) Restore(placement.ClampTo(Monitors()));
         // Escape is the game's back key, not a way out of the program.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(settings.TargetFrameRate);
@@ -52,8 +63,48 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public bool IsFocused => IsWindowFocused();
     public bool IsMinimized => IsWindowMinimized();
 
+    private static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Switches between the window and borderless full screen at the desktop's resolution.</summary>
-    public void ToggleFullscreen() => ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) _windowed = CurrentRect();
+        ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Where the window is now, as the next start should open it.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var r = IsFullscreen ? _windowed : CurrentRect();
+            return new WindowPlacement(r.X, r.Y, r.Width, r.Height, IsFullscreen);
+        }
+    }
+
+    private static ScreenRect CurrentRect()
+    {
+        var position = GetWindowPosition();
+        return new ScreenRect((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
+    private void Restore(WindowPlacement placement)
+    {
+        SetWindowSize(placement.Width, placement.Height);
+        SetWindowPosition(placement.X, placement.Y);
+        if (placement.Fullscreen) ToggleFullscreen();
+    }
+
+    private static List<ScreenRect> Monitors()
+    {
+        var monitors = new List<ScreenRect>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var position = GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)position.X, (int)position.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
 
     public void SetTargetFrameRate(int fps) => SetTargetFPS(Math.Max(0, fps));
 

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace PencilPals.Engine.Core;
 
 /// <summary>Process-wide facts and requests: where data lives, the frame rate, quitting.</summary>
@@ -7,6 +9,9 @@ public static class Application
     public static string PersistentDataPath { get; internal set; } = "";
     /// <summary>Folder of packaged content.</summary>
     public static string ContentPath { get; internal set; } = "";
+    /// <summary>The game's version, set once for every assembly in the build (Directory.Build.props).</summary>
+    public static string Version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
     public static int TargetFrameRate { get; set; } = 60;
     public static bool IsQuitRequested { get; private set; }
     public static bool IsFocused { get; internal set; } = true;

@@ -15,6 +15,7 @@ public static class SettingPopupView
 {
     // Rows start below the frame's title band and leave the language button inside the 400-high box.
     public const float RowHeight = 62, FirstRowTop = -140;
+    private const float VersionGap = 34;
 
     public static SettingPopupController Build(RectTransform parent, CanvasManager cm)
     {
@@ -42,6 +43,10 @@ public static class SettingPopupView
         popup.pauseButtons = pause.GameObject;
         var quit = At(pause, "QuitButton", Centre, Vector2.Zero, new Vector2(260, 90));
         Pressable(CaptionButton(quit, "art/ui/button_red", "Quit", ButtonTextSize, popup.OnQuitButtonClick));
+
+        // Under the frame, on the dim, where it follows the box as the pause form makes it taller.
+        Text(Rect(body, "Version", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, -VersionGap), new Vector2(300, 32)),
+            "PencilPals " + Application.Version, 22, Color.White);
         return popup;
     }
 

@@ -1,3 +1,4 @@
+using PencilPals.Game.Gameplay.Sound;
 using System.Numerics;
 using PencilPals.Engine.Localization;
 using PencilPals.Engine.Services;
@@ -50,6 +51,8 @@ public sealed class SettingsFlowTests : IDisposable
         Assert.Equal(new Vector2(400, 400), popup.box.SizeDelta);
         Assert.Equal(popup.box.SizeDelta, popup.deco.SizeDelta);
         Assert.Equal("English", popup.curLangText.Text);
+        Assert.True(f.Showing(Popup + "/Body/Version"));
+        Assert.Matches(@"^PencilPals \d+\.\d+\.\d+$", f.Find(Popup + "/Body/Version").GetComponent<Engine.UI.Label>()!.Text);
         f.Tap("Canvas/SettingPopup/Body/Deco/CloseButton");
         f.Step(0.4f);
         Assert.False(f.Showing(Popup));
