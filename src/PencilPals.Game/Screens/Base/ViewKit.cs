@@ -65,7 +65,7 @@ public static class ViewKit
         return button;
     }
 
-    private const float CaptionInsetX = 22, CaptionInsetY = 8, CaptionLift = 3;
+    private const float CaptionInsetX = 27, CaptionInsetY = 8, CaptionLift = 3;
 
     /// <summary>A button with a picture and a caption that follows the language.</summary>
     public static Button CaptionButton(RectTransform rect, string sprite, string term, float fontSize, Action? onClick = null)

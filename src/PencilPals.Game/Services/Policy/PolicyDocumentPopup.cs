@@ -1,7 +1,6 @@
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
-using PencilPals.Game.Gameplay;
 using PencilPals.Game.Gameplay.Sound;
 
 namespace PencilPals.Game.Services.Policy;
