@@ -9,7 +9,7 @@ namespace PencilPals.Tools.Generation;
 /// <summary>
 /// Checks that a level's picture reads on the play screen: its art (the completed picture without the backdrop)
 /// stays clear of the header with its coin counter, the challenge progress row and the banner strip (as tall as
-/// it gets, at 3:4) and inside the 9:16 canvas (so a 3:4 window, which adds room at the sides, shows it whole), and the part to draw stays
+/// it gets, in a landscape window) and inside the 9:16 canvas (so a 3:4 window, which adds room at the sides, shows it whole), and the part to draw stays
 /// clear of the characters standing in front of it. Canvas units of the level file.
 /// </summary>
 public static class SceneLayout
@@ -18,8 +18,11 @@ public static class SceneLayout
     public const float HeaderBottom = 165;
     // The challenge progress row under the header ends at 230.
     private const float ProgressRowBottom = 235;
-    /// <summary>The banner is the window's width times 50 / 320 high: 112 canvas units at 9:16, 150 at 3:4.</summary>
-    public const float BannerTop = 1125;
+    /// <summary>
+    /// Where the banner strip begins at its tallest over the picture: in a 16:9 landscape window it covers the
+    /// picture from canvas y 924 (at 3:4 from 1130, at 9:16 from 1168), and a stroke that starts on it goes to the banner.
+    /// </summary>
+    public const float BannerTop = 915;
     private const float Margin = 6;
     /// <summary>The first challenge pack is drawn 81 units lower, its characters too.</summary>
     public const float FirstPackShift = 81;
