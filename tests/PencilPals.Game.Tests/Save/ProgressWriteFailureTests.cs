@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using PencilPals.Engine.Services;
 using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Services.Save;
@@ -28,7 +27,7 @@ public sealed class ProgressWriteFailureTests : IDisposable
         {
             var p = new Player(f);
             Assert.False(f.Showing(Notice));
-            using (HoldWrites(Path.Combine(_dir, PlayerPrefs.FileName)))
+            using (StoreLocks.HoldWrites(Path.Combine(_dir, PlayerPrefs.FileName)))
             {
                 p.Win();
                 p.NextPastOffers();
@@ -60,16 +59,5 @@ public sealed class ProgressWriteFailureTests : IDisposable
         Assert.Equal(garbage, File.ReadAllBytes(aside));
         f.Step(SaveNotice.SetAsideShowTime);
         Assert.False(f.Showing(Notice));
-    }
-
-    // Another writer holding the file's write lock: every write of the game fails, as on a full disk.
-    private static SqliteConnection HoldWrites(string path)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "BEGIN IMMEDIATE";
-        command.ExecuteNonQuery();
-        return connection;
     }
 }
