@@ -28,8 +28,7 @@ public static class GameWindowBenchmark
         var dataDir = GameSession.TempDataDirectory();
         try
         {
-            // As the desktop program starts: its compile profile and allocator settings, then the warm-up while the window opens.
-            CompileProfile.Start();
+            // As the desktop program starts: its allocator settings, then the warm-up while the window opens.
             NativeHeap.Tune();
             var content = Path.Combine(AppContext.BaseDirectory, "content");
             var warmup = Warmup.Start(content);

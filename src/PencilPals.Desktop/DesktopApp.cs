@@ -100,7 +100,6 @@ public static class DesktopApp
             Console.Error.WriteLine($"PencilPals: {e.Message}");
             return Program.UsageError;
         }
-        CompileProfile.Start();
         NativeHeap.Tune();
         var content = ContentDirectory;
         // The libraries' first-use costs are paid while the window opens rather than in the first frames.

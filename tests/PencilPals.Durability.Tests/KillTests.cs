@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
@@ -71,40 +70,7 @@ public sealed class KillTests : IDisposable
     /// <summary>Runs the child until it has stored something, kills it after <paramref name="delay"/>, returns what it last reported.</summary>
     private (int top, int coins) RunChildAndKillAfter(TimeSpan delay)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PencilPals.DurabilityChild.dll"));
-        start.ArgumentList.Add("play");
-        start.ArgumentList.Add(_dir);
-        using var child = Process.Start(start)!;
-        string? last = null;
-        var firstLine = new ManualResetEventSlim();
-        // Drained on another thread so the child never waits on a full pipe: the kill lands mid-frame.
-        var reader = Task.Run(() =>
-        {
-            for (string? line; (line = child.StandardOutput.ReadLine()) != null;)
-            {
-                Volatile.Write(ref last, line);
-                firstLine.Set();
-            }
-        });
-        var errors = Task.Run(() => child.StandardError.ReadToEnd());
-        try
-        {
-            Assert.True(firstLine.Wait(TimeSpan.FromSeconds(60)), "the child did not start: " + (child.HasExited ? errors.Result : ""));
-            Thread.Sleep(delay);
-        }
-        finally
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            reader.Wait(TimeSpan.FromSeconds(10));
-        }
-        var parts = Volatile.Read(ref last)!.Split(' ');
+        var parts = ChildProcess.RunAndKill(["play", _dir], delay: delay).Split(' ');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 }

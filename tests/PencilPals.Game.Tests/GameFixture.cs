@@ -121,10 +121,10 @@ public sealed class GameFixture : IDisposable
     /// Stores what a returning player at main level <paramref name="top"/> would have (no pack unlocked yet, the
     /// wheel already tried, so home greets with nothing), then taps Play and waits until drawing is on.
     /// </summary>
-    public static GameFixture AtLevel(int top, Action? prefs = null, bool waitForDrawing = true, string? dataDirectory = null,
-        string? contentDirectory = null)
+    public static GameFixture AtLevel(int top, Action? prefs = null, bool waitForDrawing = true, int width = 720, int height = 1280,
+        string? dataDirectory = null, string? contentDirectory = null)
     {
-        var f = new GameFixture(dataDirectory: dataDirectory, contentDirectory: contentDirectory, prefs: () =>
+        var f = new GameFixture(width: width, height: height, dataDirectory: dataDirectory, contentDirectory: contentDirectory, prefs: () =>
         {
             SeenToday();
             PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);

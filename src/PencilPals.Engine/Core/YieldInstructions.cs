@@ -27,21 +27,3 @@ public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
     private readonly float _until = Time.UnscaledTime + seconds;
     public override bool KeepWaiting => Time.UnscaledTime < _until;
 }
-
-/// <summary>Waits until the condition holds.</summary>
-public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
-{
-    public override bool KeepWaiting => !condition();
-}
-
-/// <summary>Waits while the condition holds.</summary>
-public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
-{
-    public override bool KeepWaiting => condition();
-}
-
-/// <summary>Waits until the end of the current frame's updates (resumes next frame in this engine).</summary>
-public sealed class WaitForEndOfFrame : YieldInstruction
-{
-    public override bool KeepWaiting => false;
-}

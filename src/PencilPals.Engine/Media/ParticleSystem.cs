@@ -135,27 +135,12 @@ public sealed partial class ParticleSystem : Behaviour, IDrawable
     /// <summary>Removes every live particle without changing whether it plays.</summary>
     public void Clear(bool withChildren = true) => ForEach(withChildren, p => p._count = 0);
 
-    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
-    public void Emit(int count)
-    {
-        EnsureBuffer();
-        for (int i = 0; i < count; i++) EmitOne();
-    }
-
     /// <summary>Copies the live particles into <paramref name="into"/>; returns how many were copied.</summary>
     public int GetParticles(Span<Particle> into)
     {
         int n = Math.Min(_count, into.Length);
         _particles.AsSpan(0, n).CopyTo(into);
         return n;
-    }
-
-    /// <summary>Replaces the live particles, e.g. after changing some from <see cref="GetParticles"/>.</summary>
-    public void SetParticles(ReadOnlySpan<Particle> particles)
-    {
-        EnsureBuffer();
-        _count = Math.Min(particles.Length, _particles.Length);
-        particles[.._count].CopyTo(_particles);
     }
 
     protected internal override void OnEnable()

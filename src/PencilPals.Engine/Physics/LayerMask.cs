@@ -24,11 +24,6 @@ public static class LayerMask
         }
     }
 
-    public static string LayerToName(int layer)
-    {
-        lock (Gate) return layer >= 0 && layer < Names.Count ? Names[layer] : "";
-    }
-
     /// <summary>The mask that selects the named layers.</summary>
     public static int GetMask(params string[] names)
     {

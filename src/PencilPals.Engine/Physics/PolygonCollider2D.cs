@@ -32,21 +32,12 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
-    public Vector2[] GetPath(int index) => (Vector2[])_paths[index].Clone();
-
     /// <summary>Sets path <paramref name="index"/>, adding empty paths before it when needed.</summary>
     public void SetPath(int index, ReadOnlySpan<Vector2> points)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
         if (index >= _paths.Count) PathCount = index + 1;
         _paths[index] = points.ToArray();
-    }
-
-    public int GetTotalPointCount()
-    {
-        int n = 0;
-        foreach (var p in _paths) n += p.Length;
-        return n;
     }
 
     public override bool OverlapPoint(Vector2 worldPoint)

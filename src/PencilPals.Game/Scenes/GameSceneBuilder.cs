@@ -1,3 +1,4 @@
+using PencilPals.Game.Gameplay.Sound;
 using System.Numerics;
 using PencilPals.Engine.Audio;
 using PencilPals.Engine.Core;
@@ -63,6 +64,7 @@ public static class GameSceneBuilder
 
         var cmObject = new GameObject("CanvasManager", managers.Transform, active: false);
         var cm = cmObject.AddComponent<CanvasManager>();
+        store.eventSeason = cm;
         yield return 0.15f;
 
         foreach (var done in Steps(BuildScreens(canvas, cm))) yield return 0.15f + 0.45f * done;

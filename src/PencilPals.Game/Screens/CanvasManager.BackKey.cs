@@ -4,6 +4,7 @@ using PencilPals.Engine.Tweening;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 
 namespace PencilPals.Game.Screens;
 

@@ -4,6 +4,7 @@ using PencilPals.Engine.UI;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 using PencilPals.Game.Screens.Home;
 
 namespace PencilPals.Game.Screens;

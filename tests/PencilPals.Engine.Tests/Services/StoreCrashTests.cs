@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using PencilPals.Engine.Services;
 
 namespace PencilPals.Engine.Tests.Services;
@@ -13,7 +12,7 @@ public sealed class StoreCrashTests : IDisposable
     [Fact]
     public void WriteSurvivesKillRightAfterIt()
     {
-        RunProbeAndKill(["write", _dir.Path, "NumCoin", "1234"], line => line == "written");
+        ChildProcess.RunAndKill(["store-write", _dir.Path, "NumCoin", "1234"], line => line == "written");
         using var store = PrefsStore.Open(_dir.File(PlayerPrefs.FileName));
         Assert.Equal(1234, store.GetInt("NumCoin"));
     }
@@ -21,42 +20,9 @@ public sealed class StoreCrashTests : IDisposable
     [Fact]
     public void EveryAcknowledgedWriteOfAStreamSurvivesAKill()
     {
-        int last = -1;
-        RunProbeAndKill(["count", _dir.Path, "k"], line =>
-        {
-            last = int.Parse(line);
-            return last >= 150;
-        });
+        // Every index printed was acknowledged, the ones printed after the 150th included.
+        int last = int.Parse(ChildProcess.RunAndKill(["store-count", _dir.Path, "k"], line => int.Parse(line) >= 150));
         using var store = PrefsStore.Open(_dir.File(PlayerPrefs.FileName));
         for (int i = 0; i <= last; i++) Assert.Equal(i, store.GetInt("k" + i, -1));
-    }
-
-    private static void RunProbeAndKill(string[] args, Func<string, bool> killWhen)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PencilPals.StoreProbe.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var probe = Process.Start(start)!;
-        try
-        {
-            var watch = Stopwatch.StartNew();
-            while (true)
-            {
-                var line = probe.StandardOutput.ReadLine();
-                if (line == null) Assert.Fail("probe ended early: " + probe.StandardError.ReadToEnd());
-                if (killWhen(line)) break;
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "probe too slow");
-            }
-        }
-        finally
-        {
-            probe.Kill(entireProcessTree: true);
-            probe.WaitForExit();
-        }
     }
 }

@@ -1,5 +1,6 @@
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 using PencilPals.Game.Screens.Base;
 
 namespace PencilPals.Game.Ads.Shop;

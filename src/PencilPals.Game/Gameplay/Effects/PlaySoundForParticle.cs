@@ -1,6 +1,7 @@
 using PencilPals.Engine.Audio;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
+using PencilPals.Game.Gameplay.Sound;
 
 namespace PencilPals.Game.Gameplay.Effects;
 

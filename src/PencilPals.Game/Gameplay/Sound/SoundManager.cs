@@ -3,7 +3,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Services;
 using PencilPals.Game.Data;
 
-namespace PencilPals.Game.Gameplay;
+namespace PencilPals.Game.Gameplay.Sound;
 
 /// <summary>Plays the game's short sounds from a pool of sources, runs the drawing sound and keeps the sound and music switches.</summary>
 public class SoundManager : Behaviour

@@ -1,7 +1,7 @@
 using PencilPals.Engine.Audio;
 using PencilPals.Engine.Core;
 
-namespace PencilPals.Game.Gameplay;
+namespace PencilPals.Game.Gameplay.Sound;
 
 /// <summary>Makes the sound manager: the mixer "audio/Main", the ten short sounds, the drawing loop and the music.</summary>
 public static class SoundManagerView

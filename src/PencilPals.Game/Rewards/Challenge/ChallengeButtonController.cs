@@ -4,6 +4,7 @@ using PencilPals.Engine.Media;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 
 namespace PencilPals.Game.Rewards.Challenge;
 

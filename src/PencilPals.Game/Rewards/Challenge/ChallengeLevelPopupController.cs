@@ -1,3 +1,4 @@
+using PencilPals.Game.Gameplay.Sound;
 using System.Globalization;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Localization;

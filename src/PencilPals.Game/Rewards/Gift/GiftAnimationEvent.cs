@@ -1,6 +1,7 @@
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media.Animation;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 using PencilPals.Game.Screens;
 
 namespace PencilPals.Game.Rewards.Gift;

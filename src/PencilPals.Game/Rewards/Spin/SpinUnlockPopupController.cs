@@ -1,4 +1,5 @@
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 using PencilPals.Game.Screens;
 using PencilPals.Game.Screens.Base;
 

@@ -1,5 +1,6 @@
 using PencilPals.Engine.Core;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 
 namespace PencilPals.Game.Screens.Base;
 

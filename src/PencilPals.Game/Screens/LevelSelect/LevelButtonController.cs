@@ -2,6 +2,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 
 namespace PencilPals.Game.Screens.LevelSelect;
 

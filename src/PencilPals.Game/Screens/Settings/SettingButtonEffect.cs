@@ -1,6 +1,7 @@
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Tweening;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Gameplay.Sound;
 
 namespace PencilPals.Game.Screens.Settings;
 

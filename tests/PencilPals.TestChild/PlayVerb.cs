@@ -10,7 +10,7 @@ using PencilPals.Game.Rewards.Gift;
 using PencilPals.Game.Scenes;
 using PencilPals.Game.Screens;
 
-namespace PencilPals.DurabilityChild;
+namespace PencilPals.TestChild;
 
 /// <summary>
 /// "play DIR": runs the game scene headless on the data folder DIR as a returning player and plays the
@@ -18,18 +18,14 @@ namespace PencilPals.DurabilityChild;
 /// stored top level or coins change it prints "top coins" as read back from the store, so the parent
 /// knows what had been written when it kills this process.
 /// </summary>
-public static class Program
+public static class PlayVerb
 {
-    public static int Main(string[] args)
+    public static int Play(string[] args)
     {
-        if (args.Length != 2 || args[0] != "play")
-        {
-            Console.Error.WriteLine("usage: play DIR");
-            return 2;
-        }
+        if (args.Length != 1) return Program.Usage;
         // No adverts: nothing waits on the network's thread, every win goes straight on.
         AdNetworkSettings.Overrides = s => s.FillRate = 0f;
-        using var host = new HeadlessHost(dataDirectory: args[1]);
+        using var host = new HeadlessHost(dataDirectory: args[0]);
         if (PlayerPrefs.GetInt(ProgressKeys.IsAgreePolicy, 0) == 0) Seed();
         SceneCatalog.RegisterAll();
         host.LoadScene(GameSceneBuilder.SceneName);

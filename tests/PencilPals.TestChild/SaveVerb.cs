@@ -3,23 +3,19 @@ using PencilPals.Engine.Hosting;
 using PencilPals.Game.Data;
 using PencilPals.Game.Services.Save;
 
-namespace PencilPals.SaveProbe;
+namespace PencilPals.TestChild;
 
 /// <summary>
-/// "count DIR": loads the settings record saved in DIR, then sets its FullAdsRate to the next number, saves
+/// "save-count DIR": loads the settings record saved in DIR, then sets its FullAdsRate to the next number, saves
 /// the mandatory section (with a backup every other time) and prints the number once the save returned,
 /// without end.
 /// </summary>
-public static class Program
+public static class SaveVerb
 {
-    public static int Main(string[] args)
+    public static int Count(string[] args)
     {
-        if (args.Length != 2 || args[0] != "count")
-        {
-            Console.Error.WriteLine("usage: count DIR");
-            return 2;
-        }
-        using var host = new HeadlessHost(dataDirectory: args[1]);
+        if (args.Length != 1) return Program.Usage;
+        using var host = new HeadlessHost(dataDirectory: args[0]);
         var saves = new SaveGameManager();
         var settings = new GameData();
         saves.RegisterMandatoryData(GameData.SaveName, settings);

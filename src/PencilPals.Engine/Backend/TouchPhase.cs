@@ -1,0 +1,3 @@
+namespace PencilPals.Engine.Backend;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
