@@ -10,13 +10,22 @@ using PencilPals.Game.Scenes;
 
 namespace PencilPals.Desktop;
 
-/// <summary>Opens the window, starts the engine on the game's scenes and runs the frame loop until it ends.</summary>
+/// <summary>
+/// Takes the data folder for this copy of the game, opens the window, starts the engine on the game's scenes and
+/// runs the frame loop until it ends: the window closes, the game quits, or the system asks the process to end
+/// (SIGTERM, SIGINT, SIGHUP), which takes the same quit path and so saves.
+/// </summary>
 public static class DesktopApp
 {
     /// <summary>The debug log's file in the data directory.</summary>
     public const string LogFileName = "log.txt";
     /// <summary>The game's icon, under the content folder.</summary>
     public const string IconFile = "art/app/icon.svg";
+
+    /// <summary>Exit code when another copy of the game holds the data folder, or another program the progress file.</summary>
+    public const int DataInUse = 3;
+
+    private static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static int Run(DesktopOptions options)
     {
@@ -33,15 +42,39 @@ public static class DesktopApp
 
         Log.SetFile(Path.Combine(dataDir, LogFileName));
         Log.LineWritten += EchoProblems;
+        Device.LanguageOverride = options.Language;
+        DataFolderLock? folderLock = null;
         try
         {
+            if (!TryTakeFolder(dataDir, out folderLock))
+            {
+                Log.Error(PlayerMessages.Get(ContentDirectory, PlayerMessages.AlreadyRunning));
+                return DataInUse;
+            }
             return RunIn(dataDir, options);
         }
         finally
         {
+            folderLock?.Dispose();
             Log.LineWritten -= EchoProblems;
             Log.SetFile(null);
             if (ScriptSession.OwnsDataDirectory(options)) TryDelete(dataDir);
+        }
+    }
+
+    // False only when another copy holds the folder; a folder that cannot be locked at all is played without the lock.
+    private static bool TryTakeFolder(string dataDir, out DataFolderLock? folderLock)
+    {
+        try
+        {
+            folderLock = DataFolderLock.TryTake(dataDir);
+            return folderLock != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder cannot be locked ({e.Message}); a second copy of the game would not be stopped.");
+            folderLock = null;
+            return true;
         }
     }
 
@@ -68,7 +101,7 @@ public static class DesktopApp
             return Program.UsageError;
         }
         NativeHeap.Tune();
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var content = ContentDirectory;
         // The libraries' first-use costs are paid while the window opens rather than in the first frames.
         var warmup = Warmup.Start(content);
         // A size on the command line wins over where the player last left the window.
@@ -86,11 +119,10 @@ public static class DesktopApp
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"PencilPals: {e.Message}");
+            Log.Error($"PencilPals cannot start: {e.Message}");
             return 1;
         }
 
-        Device.LanguageOverride = options.Language;
         Device.RegionOverride = options.Region;
         AdNetworkSettings.Overrides = options.ApplyAdNetworkOverrides;
         // A script's finger and keys are laid over the player's.
@@ -103,31 +135,43 @@ public static class DesktopApp
             runner = new ScriptRunner(steps, scripted.Scripted, backend.Window);
         }
         using (backend)
-        using (var host = new EngineHost(platform, new RealClock(),
-                   new HostOptions(dataDir, content, options.Seed)))
         {
-            SceneCatalog.RegisterAll();
-            DesktopScenes.Register();
+            EngineHost host;
             try
             {
-                if (options.Scene != null) SceneManager.LoadScene(options.Scene);
-                else SceneManager.LoadScene(0);
+                host = new EngineHost(platform, new RealClock(), new HostOptions(dataDir, content, options.Seed));
             }
-            catch (ArgumentException e)
+            catch (PrefsStoreInUseException)
             {
-                Console.Error.WriteLine($"PencilPals: {e.Message}");
-                return Program.UsageError;
+                Log.Error(PlayerMessages.Get(content, PlayerMessages.ProgressInUse));
+                return DataInUse;
             }
-            // The host's own start-up needed none of the warm-up; the first scene's building does.
-            warmup.Wait();
-            host.OpenRequestedScene();
-            try
+            using (host)
+            using (QuitSignals.Register())
             {
-                return Loop(host, backend, options, runner);
-            }
-            finally
-            {
-                backend.Placement.Save(placementFile);
+                SceneCatalog.RegisterAll();
+                DesktopScenes.Register();
+                try
+                {
+                    if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+                    else SceneManager.LoadScene(0);
+                }
+                catch (ArgumentException e)
+                {
+                    Console.Error.WriteLine($"PencilPals: {e.Message}");
+                    return Program.UsageError;
+                }
+                // The host's own start-up needed none of the warm-up; the first scene's building does.
+                warmup.Wait();
+                host.OpenRequestedScene();
+                try
+                {
+                    return Loop(host, backend, options, runner);
+                }
+                finally
+                {
+                    backend.Placement.Save(placementFile);
+                }
             }
         }
     }

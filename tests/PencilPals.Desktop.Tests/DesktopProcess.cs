@@ -95,6 +95,18 @@ public sealed class DesktopProcess : IDisposable
         return start;
     }
 
+    /// <summary>The program's process id (xvfb-run's when it runs under xvfb-run).</summary>
+    public int Id => _process.Id;
+
+    /// <summary>Starts the program with no display at all.</summary>
+    public static DesktopProcess StartWithoutDisplay(params string[] args)
+    {
+        var start = new ProcessStartInfo(Dotnet);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        return new DesktopProcess(With(start, args));
+    }
+
     /// <summary>Waits for the program to end; returns its exit code and everything it printed.</summary>
     public (int ExitCode, string Output) WaitForExit(TimeSpan timeout)
     {

@@ -17,9 +17,10 @@ namespace PencilPals.Game.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(Action? prefs = null, int width = 720, int height = 1280, bool start = true, string? dataDirectory = null)
+    public GameFixture(Action? prefs = null, int width = 720, int height = 1280, bool start = true, string? dataDirectory = null,
+        string? contentDirectory = null)
     {
-        Host = new HeadlessHost(dataDirectory: dataDirectory, width: width, height: height);
+        Host = new HeadlessHost(contentDirectory: contentDirectory, dataDirectory: dataDirectory, width: width, height: height);
         prefs?.Invoke();
         SceneCatalog.RegisterAll();
         if (start) Start();
@@ -120,9 +121,10 @@ public sealed class GameFixture : IDisposable
     /// Stores what a returning player at main level <paramref name="top"/> would have (no pack unlocked yet, the
     /// wheel already tried, so home greets with nothing), then taps Play and waits until drawing is on.
     /// </summary>
-    public static GameFixture AtLevel(int top, Action? prefs = null, bool waitForDrawing = true)
+    public static GameFixture AtLevel(int top, Action? prefs = null, bool waitForDrawing = true, int width = 720, int height = 1280,
+        string? dataDirectory = null, string? contentDirectory = null)
     {
-        var f = new GameFixture(() =>
+        var f = new GameFixture(width: width, height: height, dataDirectory: dataDirectory, contentDirectory: contentDirectory, prefs: () =>
         {
             SeenToday();
             PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);

@@ -65,9 +65,13 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public RaylibAudio()
     {
+        // Without a sound card the libraries' own complaints would fill the terminal; one log line says it instead.
+        AlsaErrors.Silence();
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         HasDevice = IsAudioDeviceReady();
-        if (!HasDevice) Log.Warning("No audio device could be opened; sounds will be silent.");
+        if (!HasDevice) Log.Info("No audio device could be opened; the game is silent.");
     }
 
     /// <summary>False when no audio device could be opened and voices run silently.</summary>

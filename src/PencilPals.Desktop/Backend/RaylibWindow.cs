@@ -1,4 +1,5 @@
 using PencilPals.Engine.Backend;
+using PencilPals.Engine.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -19,6 +20,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     public RaylibWindow(RaylibWindowSettings settings)
     {
+        if (!X11Screen.TryOpen(out int screenWidth, out int screenHeight, out var problem))
+            throw new InvalidOperationException($"Could not open a window: {problem}.");
+        var fitted = settings.FitTo(screenWidth, screenHeight);
+        if (fitted != settings)
+            Log.Info($"The window of {settings.Width}x{settings.Height} is larger than the screen ({screenWidth}x{screenHeight}); it opens at {fitted.Width}x{fitted.Height}.");
+        settings = fitted;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         SetTraceLogLevel(TraceLogLevel.Warning);

@@ -19,4 +19,19 @@ public sealed record RaylibWindowSettings
     public bool VSync { get; init; } = true;
     /// <summary>Frames per second the loop is held to; 0 runs unthrottled.</summary>
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>
+    /// These settings with the window shrunk, keeping its shape, to fit a screen of the given size (0 x 0: unknown,
+    /// nothing changes), and never below the smallest window.
+    /// </summary>
+    public RaylibWindowSettings FitTo(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || Width <= screenWidth && Height <= screenHeight) return this;
+        double scale = Math.Min((double)screenWidth / Width, (double)screenHeight / Height);
+        return this with
+        {
+            Width = Math.Max(MinWidth, (int)(Width * scale)),
+            Height = Math.Max(MinHeight, (int)(Height * scale)),
+        };
+    }
 }

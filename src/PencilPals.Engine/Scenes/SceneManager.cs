@@ -173,6 +173,7 @@ public static class SceneManager
 
         if (!built) return;
         load.Operation.Progress = 0.9f;
+        load.Operation.IsBuilt = true;
         if (load.Async && !load.Operation.AllowSceneActivation) return;
 
         Pending.RemoveAt(0);

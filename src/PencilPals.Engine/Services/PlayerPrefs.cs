@@ -24,7 +24,19 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => _store.DeleteKey(key);
     public static void DeleteAll() => _store.DeleteAll();
 
-    /// <summary>Switches the static calls to the store file in <paramref name="dataDirectory"/>.</summary>
+    /// <summary>Writes again every value that failed to write; true when all progress is on disk.</summary>
+    public static bool Save() => _store.Flush();
+
+    /// <summary>False while some progress exists only in memory (writes failing, or no store file at all).</summary>
+    public static bool CanSave => !_store.HasUnsavedValues;
+
+    /// <summary>Where a damaged store file was moved when this session's store opened; null when none was.</summary>
+    public static string? MovedAsideTo => _store.MovedAsideTo;
+
+    /// <summary>
+    /// Switches the static calls to the store file in <paramref name="dataDirectory"/>; throws
+    /// <see cref="PrefsStoreInUseException"/> when another program keeps the file locked.
+    /// </summary>
     internal static void Open(string dataDirectory) => Replace(PrefsStore.Open(Path.Combine(dataDirectory, FileName)));
 
     /// <summary>Closes the store file; later calls use a fresh in-memory store.</summary>

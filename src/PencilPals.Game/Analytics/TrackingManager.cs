@@ -215,13 +215,27 @@ public class TrackingManager : Behaviour
 
     public void TrackEvent(string eventName) => TrackEvent(eventName, new Dictionary<string, object?>());
 
-    /// <summary>Dispatches an event whose parameters are given as alternating keys and values.</summary>
+    /// <summary>
+    /// Dispatches an event whose parameters are given as alternating keys and values. A list that is not
+    /// text-keyed pairs is the caller's fault: it is logged and the event is not sent, rather than thrown back.
+    /// </summary>
     public void TrackEvent(string eventName, IList<object?> list)
     {
-        if (list.Count % 2 != 0) throw new ArgumentException("Parameters must be key, value pairs.", nameof(list));
+        if (list.Count % 2 != 0)
+        {
+            Log.Error($"TrackEvent {eventName}: {list.Count} parameters are not key, value pairs; the event is not sent.");
+            return;
+        }
         var map = new Dictionary<string, object?>();
         for (int i = 0; i < list.Count; i += 2)
-            map[list[i] as string ?? throw new ArgumentException($"Parameter key {i / 2} is not text.", nameof(list))] = list[i + 1];
+        {
+            if (list[i] is not string key)
+            {
+                Log.Error($"TrackEvent {eventName}: parameter key {i / 2} is not text ({list[i] ?? "null"}); the event is not sent.");
+                return;
+            }
+            map[key] = list[i + 1];
+        }
         TrackEvent(eventName, map);
     }
 

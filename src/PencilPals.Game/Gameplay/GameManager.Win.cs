@@ -6,6 +6,7 @@ using PencilPals.Engine.Services;
 using PencilPals.Game.Analytics;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay.Sound;
+using PencilPals.Game.Rewards.Challenge;
 using PencilPals.Game.Screens;
 
 namespace PencilPals.Game.Gameplay;
@@ -27,12 +28,15 @@ public partial class GameManager
             curLevel.hintParent.GameObject.SetActive(false);
             OnWin();
         }
-        else
-        {
-            ShowTutorialHand();
-            Vibro();
-            SoundManager.Ins.PlayAudioClip(RejectClip, 1f);
-        }
+        else MissFeedback();
+    }
+
+    /// <summary>A stroke that does not win: the hand shows the way again (levels 1 and 2), a pulse and the reject sound.</summary>
+    public void MissFeedback()
+    {
+        ShowTutorialHand();
+        Vibro();
+        SoundManager.Ins.PlayAudioClip(RejectClip, 1f);
     }
 
     public void OnWin()
@@ -43,7 +47,7 @@ public partial class GameManager
         if (isChallenge && curLevelNum >= PackInfo.totalLevelNum)
         {
             canvas.NextButton.SetActive(false);
-            Data.OnChallengeComplete(challengeId);
+            ClearPack();
         }
         RetireTutorialHand();
         PlayerController.Ins.IsPlaying = false;
@@ -95,6 +99,13 @@ public partial class GameManager
         .Insert(0f, GameUI.FadeTo(0f, LevelFadeTime).SetEase(Ease.Linear).OnComplete(midTransition))
         .Insert(LevelFadeTime, GameUI.FadeTo(1f, LevelFadeTime).SetEase(Ease.Linear));
 
+    // The gifts go with the record: the closing clips that lead to the clear panel can be left at any moment.
+    private void ClearPack()
+    {
+        Data.OnChallengeComplete(challengeId);
+        ChallengeGift.Grant(challengeData.Challenges[challengeId].clearGift);
+    }
+
     private void OpenChallengeClear() =>
         CanvasManager.Ins.ChallengeClearPanel.TurnOn(challengeData.Challenges[challengeId].clearGift, true,
             () => CanvasManager.Ins.OnNextButtonClick(true));
@@ -122,7 +133,7 @@ public partial class GameManager
         if (PackInfo.totalLevelNum <= PackLastLevel)
         {
             CanvasManager.Ins.NextButton.SetActive(false);
-            Data.OnChallengeComplete(challengeId);
+            ClearPack();
         }
         IsChallengeComplete = true;
         string clip = "challengelevel" + Decimal(ChallengeContent) + "_complete";
@@ -218,6 +229,8 @@ public partial class GameManager
 
     public void OnClickLevel()
     {
+        // A pack's ending left half-way: its gifts are already paid, and the next level's win must not wait for its clips.
+        IsChallengeComplete = false;
         tutorialTween?.Kill();
         StopWinEffect();
         ParkTutorialHand();

@@ -120,6 +120,8 @@ public partial class GameManager : Behaviour
     public void CreateLevel(int level)
     {
         PlayingTime = _startTime = Time.GameTime;
+        _draw_area = false;
+        _draw_in_result_area = false;
         _draw_in_result_areaCount = 0;
         _isHintUsed = false;
         _isSkipped = false;
@@ -213,8 +215,10 @@ public partial class GameManager : Behaviour
     }
 
     // The content object goes now, so the next level's answer area is the only one on the layer; its dots' sparkles go with it.
+    // The hand may still be on its hint lines (a replay of level 1 or 2), and must not go with them.
     private void DestroyLevel()
     {
+        RetireTutorialHand();
         PoolManager.Ins?.RecycleAll();
         if (curLevel != null)
         {

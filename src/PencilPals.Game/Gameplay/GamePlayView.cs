@@ -54,6 +54,7 @@ public static class GamePlayView
         player.normalLineColor = Gradient.Between(Pencil, Pencil);
         player.eventLineColor = Gradient.Between(EventPencil, Color.FromHex("#27ae60"));
         player.drawEffect = EffectLooks.DrawTrail(ui);
+        player.missEffect = MissStroke(ui, player.GameObject);
 
         game.WinEffect = EffectLooks.WinBurst(ui, new Vector2(0, 120));
 
@@ -83,6 +84,17 @@ public static class GamePlayView
                          ?? throw new InvalidOperationException("The header's level caption has no localized label.");
         EventBox(cm.eventBox.Transform);
         return game;
+    }
+
+    // The rejected stroke fades out over the picture, as the stroke drew it; the field under it shakes.
+    private static MissEffect MissStroke(RectTransform field, GameObject player)
+    {
+        var line = new GameObject("MissStroke", field).AddComponent<LineRenderer>();
+        line.UseWorldSpace = true;
+        var effect = player.AddComponent<MissEffect>();
+        effect.field = field;
+        effect.fadingStroke = line;
+        return effect;
     }
 
     // The win screen's characters dance at the foot of the level-complete panel, in front of it.

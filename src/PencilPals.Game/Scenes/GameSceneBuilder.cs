@@ -64,6 +64,7 @@ public static class GameSceneBuilder
 
         var cmObject = new GameObject("CanvasManager", managers.Transform, active: false);
         var cm = cmObject.AddComponent<CanvasManager>();
+        store.eventSeason = cm;
         yield return 0.15f;
 
         foreach (var done in Steps(BuildScreens(canvas, cm))) yield return 0.15f + 0.45f * done;
@@ -193,6 +194,7 @@ public static class GameSceneBuilder
                 cm.RemoveAdsPopup = RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small));
                 cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
                 cm.policyPopup = PolicyPopupView.Build(canvas);
+                SaveNoticeView.Build(canvas);
             },
         ];
     }

@@ -155,9 +155,11 @@ public sealed class LifecycleTests : IDisposable
         op.AllowSceneActivation = false;
         _host.Frames(1);
         Assert.Equal(0.45f, op.Progress, 3);
+        Assert.False(op.IsBuilt);
         int collections = GC.CollectionCount(GC.MaxGeneration);
         _host.Frames(3);
         Assert.Equal(0.9f, op.Progress, 3);
+        Assert.True(op.IsBuilt);
         Assert.False(op.IsDone);
         // The build's garbage goes once it is built, not again in every frame that waits for activation.
         int built = GC.CollectionCount(GC.MaxGeneration);

@@ -69,8 +69,10 @@ public sealed class PrefsStoreTests : IDisposable
         }
         var original = File.ReadAllBytes(DbPath);
 
+        string? movedAside;
         using (var store = PrefsStore.Open(DbPath))
         {
+            movedAside = store.MovedAsideTo;
             Assert.Equal(DbPath, store.FilePath);
             Assert.False(store.HasKey("key1"));
             store.SetInt("NumCoin", 5);
@@ -80,7 +82,128 @@ public sealed class PrefsStoreTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, PlayerPrefs.FileName + ".corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
         Assert.Equal(original, File.ReadAllBytes(aside));
-        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("unreadable"));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("damaged"));
+        Assert.Equal(Path.GetFullPath(aside), Path.GetFullPath(movedAside!));
+    }
+
+    [Fact]
+    public void FileLockedByAnotherProgramIsKeptAndReportedInUse()
+    {
+        WriteProgress(level: 17, coins: 115);
+        var before = File.ReadAllBytes(DbPath);
+        using (HoldLock())
+        {
+            var e = Assert.Throws<PrefsStoreInUseException>(() => PrefsStore.Open(DbPath, TimeSpan.FromSeconds(1.5)));
+            Assert.Equal(DbPath, e.FilePath);
+        }
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.DoesNotContain(Log.Lines, l => l.Text.Contains("damaged") || l.Text.Contains("moved aside"));
+        using var store = PrefsStore.Open(DbPath);
+        Assert.Equal((17, 115), (store.GetInt("CurTopLevel"), store.GetInt("NumCoin")));
+        Assert.Null(store.MovedAsideTo);
+    }
+
+    [Fact]
+    public async Task LockReleasedWhileOpeningWaitsIsNotAnError()
+    {
+        WriteProgress(level: 17, coins: 115);
+        var holder = HoldLock();
+        var release = Task.Delay(700).ContinueWith(_ => holder.Dispose());
+        using var store = PrefsStore.Open(DbPath, TimeSpan.FromSeconds(20));
+        await release;
+        Assert.Equal((17, 115), (store.GetInt("CurTopLevel"), store.GetInt("NumCoin")));
+        Assert.False(store.HasUnsavedValues);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void WritesThatFailAreKeptAndLandWhenTheFileCanBeWrittenAgain()
+    {
+        using (var store = PrefsStore.Open(DbPath))
+        {
+            store.SetInt("CurTopLevel", 17);
+            using (var writer = HoldWriteLock())
+            {
+                for (int level = 18; level <= 20; level++) store.SetInt("CurTopLevel", level);
+                store.SetInt("NumCoin", 135);
+                store.DeleteKey("Gone");
+                Assert.True(store.HasUnsavedValues);
+                Assert.False(store.Flush());
+                Assert.Equal(20, store.GetInt("CurTopLevel"));
+            }
+            Assert.True(store.Flush());
+            Assert.False(store.HasUnsavedValues);
+            Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("writes fail"));
+        }
+        using (var store = PrefsStore.Open(DbPath))
+            Assert.Equal((20, 135), (store.GetInt("CurTopLevel"), store.GetInt("NumCoin")));
+
+        // Values still waiting when the store closes are written as it closes.
+        using (var store = PrefsStore.Open(DbPath))
+        {
+            using (HoldWriteLock()) store.SetInt("CurTopLevel", 21);
+        }
+        using (var store = PrefsStore.Open(DbPath))
+            Assert.Equal(21, store.GetInt("CurTopLevel"));
+    }
+
+    [Fact]
+    public void StoredValuesOfTheWrongFormReadAsMissingWithAWarning()
+    {
+        WriteProgress(level: 17, coins: 115);
+        using (var connection = Connect())
+        {
+            Run(connection, "INSERT INTO prefs(key, kind, value) VALUES ('NumToken', 0, NULL), ('BoyTopSkin', 0, 'two'), " +
+                            "('LastFreeSpin', 2, 5), ('Volume', 1, NULL), ('Big', 0, 99999999999)");
+        }
+        using var store = PrefsStore.Open(DbPath);
+        Assert.Equal((17, 115), (store.GetInt("CurTopLevel"), store.GetInt("NumCoin")));
+        foreach (var key in new[] { "NumToken", "BoyTopSkin", "LastFreeSpin", "Volume", "Big" })
+        {
+            Assert.False(store.HasKey(key));
+            Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"'{key}'"));
+        }
+        Assert.Null(store.MovedAsideTo);
+    }
+
+    private void WriteProgress(int level, int coins)
+    {
+        using var store = PrefsStore.Open(DbPath);
+        store.SetInt("CurTopLevel", level);
+        store.SetInt("NumCoin", coins);
+    }
+
+    // Another program holding the whole file (a backup or sync tool): no connection can read or write it.
+    private SqliteConnection HoldLock()
+    {
+        var connection = Connect();
+        Run(connection, "PRAGMA locking_mode = EXCLUSIVE");
+        Run(connection, "BEGIN EXCLUSIVE");
+        Run(connection, "INSERT INTO prefs(key, kind, value) VALUES ('held', 0, 1) ON CONFLICT(key) DO NOTHING");
+        return connection;
+    }
+
+    // Another writer in the middle of a transaction: reads work, writes fail.
+    private SqliteConnection HoldWriteLock()
+    {
+        var connection = Connect();
+        Run(connection, "BEGIN IMMEDIATE");
+        return connection;
+    }
+
+    private SqliteConnection Connect()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     [Fact]

@@ -103,5 +103,24 @@ public sealed class GameTrackingTests : IDisposable
         Assert.Equal(new Dictionary<string, object?> { ["key1"] = "value1", ["key2"] = 2 }, _events.Named("CUSTOM")[0]);
     }
 
+    public static TheoryData<object?[]> NotPairs => new()
+    {
+        new object?[] { "key1", "value1", "key2" },
+        new object?[] { "key1", "value1", 2, "value2" },
+        new object?[] { null, "value1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotPairs))]
+    public void A_parameter_list_that_is_not_text_keyed_pairs_logs_an_error_and_sends_nothing(object?[] list)
+    {
+        Log.Clear();
+        _tracking.TrackEvent("CUSTOM", list.ToList());
+        Assert.Empty(_events.Events);
+        Assert.Empty(_attribution.Events);
+        var error = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("TrackEvent CUSTOM: ", error.Text);
+    }
+
     public void Dispose() => _host.Dispose();
 }

@@ -112,14 +112,16 @@ public sealed class CatalogueTableTests
     }
 
     [Theory]
-    [InlineData("DailyGiftData")]
-    [InlineData("EventDailyGiftData")]
-    public void Daily_calendars_have_seven_days_of_grantable_gifts(string table)
+    [InlineData("DailyGiftData", DailyGiftType.Coin)]
+    [InlineData("EventDailyGiftData", DailyGiftType.EventToken)]
+    public void Daily_calendars_have_seven_days_of_grantable_gifts_each_with_one_gift_to_double(string table, DailyGiftType doubled)
     {
         var days = Load<DailyGiftData>(table).data;
         Assert.Equal(7, days.Count);
-        Assert.All(days, d => Assert.NotEmpty(d.giftData));
         Assert.All(days.SelectMany(d => d.giftData), g => AssertGrantable(g, table));
+        // The advert claim's label and payout read that one gift: without it the advert would pay nothing more.
+        for (int day = 0; day < days.Count; day++)
+            Assert.True(days[day].giftData.Count(g => g.type == doubled) == 1, $"{table} day {day + 1} holds not exactly one {doubled} gift");
     }
 
     [Theory]
@@ -144,9 +146,10 @@ public sealed class CatalogueTableTests
                     _ => false,
                 };
                 Assert.True(ok, $"{table}: slot {p.wheelPos} names nothing that exists");
-                // The backup stands in when the main prize cannot be granted, so it must always be grantable.
-                Assert.Contains(p.backupPrizeType, new[] { SpinGiftType.Coin, SpinGiftType.EventToken });
-                Assert.True(p.backupNum > 0);
+                // The backup stands in when the main prize cannot be granted (an owned item, adverts already
+                // removed), and only a coin backup pays anything.
+                if (p.mainPrizeType is SpinGiftType.Skin or SpinGiftType.Deco or SpinGiftType.RemoveAds)
+                    Assert.True(p.backupPrizeType == SpinGiftType.Coin && p.backupNum > 0, $"{table}: slot {p.wheelPos}'s backup pays nothing");
             }
         }
     }

@@ -68,10 +68,13 @@ public class ChallengeFlowTests
     public void The_tenth_level_clears_the_pack_plays_its_closing_clips_and_opens_the_clear_panel(bool skipped)
     {
         using var f = InPack(1, 10);
+        int coins = f.Data.numCoin;
         if (skipped) f.Game.OnSkipLevel(); // what the skip button's rewarded advert ends in
         else f.TraceHint();
         Assert.True(f.Game.IsChallengeComplete);
         Assert.Equal(1, f.Data.challengeClear[1]);
+        int paid = coins + f.Game.challengeData.Challenges[1].clearGift.Where(g => g.type == DailyGiftType.Coin).Sum(g => g.num);
+        Assert.Equal(paid, f.Data.numCoin);
         Assert.Equal(10, f.Data.GetCurChallengeLevel(1));
         Assert.False(f.Player.IsPlaying);
         f.Step(0.15f);
@@ -87,6 +90,46 @@ public class ChallengeFlowTests
         f.Step(1.5f);
         Assert.True(f.Showing("Canvas/ChallengeClearPanel"));
         Assert.Same(f.Game.challengeData.Challenges[1].clearGift, f.Cm.ChallengeClearPanel.giftData);
+        Assert.Equal(paid, f.Data.numCoin); // once
+    }
+
+    // Moments of the ending: in the win fade, in the once-played win clip, in the completion clip.
+    [Theory]
+    [InlineData(0.05f, false)]
+    [InlineData(0.6f, false)]
+    [InlineData(0.6f, true)]
+    [InlineData(-1f, false)]
+    public void Leaving_during_the_packs_closing_clips_keeps_its_gifts_and_the_next_main_win_completes(float after, bool headerButton)
+    {
+        using var f = InPack(1, 10);
+        var gifts = f.Game.challengeData.Challenges[1].clearGift;
+        int coins = f.Data.numCoin;
+        f.TraceHint();
+        if (after >= 0) f.Step(after);
+        else f.Host.StepUntil(() => f.CharClip == "challengelevel20_complete", 3f, "the completion clip");
+        Assert.True(f.Game.IsChallengeComplete);
+        if (headerButton) f.Tap("Canvas/GamePlayPanel/Header/BackButton");
+        else f.Back();
+        f.Step(3f);
+        Assert.False(f.Showing("Canvas/GamePlayPanel"));
+        Assert.Equal(coins + gifts.Where(g => g.type == DailyGiftType.Coin).Sum(g => g.num), f.Data.numCoin);
+        Assert.All(gifts.Where(g => g.type == DailyGiftType.Skin), g => Assert.True(f.Data.CheckOwnSkin(g.character, g.cata, g.skinId)));
+        Assert.Equal(1, f.Data.challengeClear[1]);
+
+        // Home with the packs' popup, closed with the back key; then the next main level's win opens the
+        // complete panel and raises the top level.
+        Assert.Equal(["ChallengePopup"], f.Stack());
+        f.Back();
+        f.Settle();
+        f.Step(0.5f);
+        f.TapPlay();
+        f.WaitForDrawing();
+        Assert.Equal((40, -1), (f.Game.curLevelNum, f.Game.challengeId));
+        f.TraceHint();
+        f.Step(1.5f);
+        Assert.True(f.Showing("Canvas/GamePlayPanel/WinGroup"));
+        Assert.Equal(41, f.Data.curTopLevel);
+        Assert.Equal(coins + gifts.Where(g => g.type == DailyGiftType.Coin).Sum(g => g.num), f.Data.numCoin);
     }
 
     [Fact]

@@ -53,6 +53,28 @@ public class LevelFlowTests
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Replay_on_levels_one_and_two_shows_the_hand_again_on_the_replayed_level(int level)
+    {
+        using var f = GameFixture.AtLevel(level);
+        var before = f.Game.curLevel;
+        f.Tap("Canvas/GamePlayPanel/Header/ReplayButton");
+        f.Step(0.5f);
+        Assert.NotSame(before, f.Game.curLevel);
+        var hand = f.Game.tutorialHand;
+        Assert.False(hand.GameObject.IsDestroyed);
+        Assert.True(hand.GameObject.ActiveInHierarchy);
+        Assert.Equal(f.Game.curLevel!.hintParent, hand.Parent);
+        var start = Flat(hand.Position);
+        f.Step(0.5f);
+        Assert.True(Vector2.Distance(start, Flat(hand.Position)) > 0.1f);
+        // A miss on the replayed level shows the hand again.
+        f.Host.DrawStroke([f.FirstHintLine()[0], f.FirstHintLine()[0] + new Vector2(0.01f, 0)]);
+        Assert.True(hand.GameObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(10, 13)]
     [InlineData(30, 33)]
     public void Next_after_level_ten_or_thirty_skips_two_levels_and_counts_them_cleared(int level, int next)

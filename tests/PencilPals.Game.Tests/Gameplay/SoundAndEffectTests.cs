@@ -89,9 +89,16 @@ public class SoundAndEffectTests
         listener.partSys = p;
         listener.Sound = new AudioClip("spark", [], ".raw");
         host.Frames();
-        host.Step(3.05f);
-        int plays = host.Backend.HeadlessAudio.Played.Count;
-        Assert.InRange(plays, 3, 4);
+        var played = host.Backend.HeadlessAudio.Played;
+        Assert.Single(played);
+        // One play per burst as it comes and none in between, though each spark dies 0.1 s before the next burst.
+        for (int burst = 2; burst <= 4; burst++)
+        {
+            host.Step(0.9f);
+            Assert.Equal(burst - 1, played.Count);
+            host.Step(0.1f);
+            Assert.Equal(burst, played.Count);
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using PencilPals.Game.Gameplay.Sound;
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Haptics;
+using PencilPals.Engine.Services;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
 
@@ -31,29 +32,34 @@ public class StrokeTests
         Assert.Equal((1, 1, 1), (f.Game._drawCount, f.Game._draw_in_result_areaCount, f.Game._drawHintCount));
     }
 
-    [Fact]
-    public void Every_level_is_won_along_its_first_hint_line()
+    // The canvas, and the level under it, scales with the window's shape while the camera keeps its height:
+    // the same trace must win in every window the game accepts, portrait, tall and landscape.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1260)]
+    [InlineData(400, 1500)]
+    [InlineData(720, 960)]
+    [InlineData(1280, 720)]
+    public void Every_level_is_won_along_its_first_hint_line_in_every_window_shape(int width, int height)
     {
         // Every level already reached: each win is a replay, so no gift box stands between the levels.
-        using var f = GameFixture.AtLevel(1);
+        using var f = GameFixture.AtLevel(1, width: width, height: height);
         f.Data.curTopLevel = f.Data.totalLevelNum + 1;
-        for (int level = 1; level <= f.Data.totalLevelNum; level++)
+        var missed = new List<string>();
+        void Play(int level, int pack, string name)
         {
-            f.Game.OnSelectLevel(level, -1);
+            f.Game.OnSelectLevel(level, pack);
             f.Step(0.2f);
             f.TraceHint();
-            Assert.True(f.Player.IsWin, $"level {level}");
+            if (!f.Player.IsWin) missed.Add(name);
             f.Step(0.3f); // the win timeline hands over to the complete panel, which the next selection closes
         }
+        for (int level = 1; level <= f.Data.totalLevelNum; level++) Play(level, -1, $"level {level}");
         for (int pack = 0; pack < f.Game.challengeData.Challenges.Count; pack++)
             for (int level = 1; level <= f.Game.challengeData.Challenges[pack].info.totalLevelNum; level++)
-            {
-                f.Game.OnSelectLevel(level, pack);
-                f.Step(0.2f);
-                f.TraceHint();
-                Assert.True(f.Player.IsWin, $"pack {pack} level {level}");
-                f.Step(0.3f);
-            }
+                Play(level, pack, $"pack {pack} level {level}");
+        Assert.True(f.Data.totalLevelNum > 0);
+        Assert.Empty(missed);
     }
 
     [Theory]
@@ -81,6 +87,44 @@ public class StrokeTests
         Assert.Equal(1, f.Game._drawCount);
         Assert.Equal(0, f.Game._draw_in_result_areaCount);
         Assert.False(f.Game.tutorialHand.GameObject.ActiveSelf); // past level 2 a miss shows no hand
+    }
+
+    // Without vibration or sound a miss must still be plain to see: the picture shakes by 10-15 canvas units,
+    // whatever the vibration switch says, and the rejected stroke fades out instead of vanishing.
+    [Theory]
+    [InlineData("leaves the area", true)]
+    [InlineData("too short", false)]
+    public void A_miss_shakes_the_picture_and_fades_the_stroke_out(string what, bool vibration)
+    {
+        using var f = GameFixture.AtLevel(5, () => PlayerPrefs.SetInt(ProgressKeys.IsVibro, vibration ? 1 : 0));
+        var hint = f.FirstHintLine();
+        var stroke = what == "too short"
+            ? new List<Vector2> { hint[0], Vector2.Lerp(hint[0], hint[1], 0.2f) }
+            : new List<Vector2>(hint) { new(-3.2f, -6f) };
+        var picture = f.Game.curLevel!.beforeGroup.Transform;
+        float perCanvasUnit = f.Find("Canvas").GetComponent<Engine.UI.Canvas>()!.ScaleFactor;
+        Vector2 OnScreen() => Camera.WorldToScreen(new Vector2(picture.Position.X, picture.Position.Y)) / perCanvasUnit;
+        var rest = OnScreen();
+        f.Host.DrawStroke(stroke, 4);
+        Assert.False(f.Player.IsWin, what);
+        Assert.Equal(0, f.Player.line.PositionCount);
+        var fading = f.Find("Canvas/GamePlayPanel/GameUI/MissStroke").GetComponent<Engine.Media.LineRenderer>()!;
+        Assert.True(fading.PositionCount >= 2);
+        float shake = 0, alpha = 1;
+        for (int frame = 0; frame < 9; frame++) // 0.15 s
+        {
+            shake = MathF.Max(shake, Vector2.Distance(rest, OnScreen()));
+            float a = fading.Material.Color.A;
+            Assert.True(a <= alpha && fading.PositionCount >= 2, $"frame {frame}: alpha {a}");
+            alpha = a;
+            f.Host.Frames();
+        }
+        Assert.InRange(shake, 10f, 15f);
+        Assert.True(alpha < 0.5f);
+        f.Step(0.3f);
+        Assert.Equal(0, fading.PositionCount);
+        Assert.True(Vector2.Distance(rest, OnScreen()) < 0.01f);
+        Assert.True(f.Player.IsPlaying);
     }
 
     [Fact]
@@ -171,7 +215,7 @@ public class StrokeTests
     [InlineData(true, true)]
     public void The_required_length_scales_by_the_factor_before_and_after_the_hint(bool useHint, bool wins)
     {
-        using var f = GameFixture.AtLevel(3, () => Engine.Services.PlayerPrefs.SetInt(ProgressKeys.NumCoin, 100));
+        using var f = GameFixture.AtLevel(3, () => PlayerPrefs.SetInt(ProgressKeys.NumCoin, 100));
         GameData.I!.difficulty_before_hint = 1.5f;
         GameData.I!.difficulty_after_hint = 0.8f;
         if (useHint)

@@ -42,15 +42,29 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.InRange(Bar.FillAmount, 0.5f, 0.96f);
 
         // The stalled build keeps reporting its last step, which the load shows as 0.9.
-        _host.Frames(5);
+        _host.Step(LoadingSceneManager.SecondHalfShortestDuration + 0.1f);
         Assert.Equal("95%", Percent);
         Assert.Equal(0.95f, Bar.FillAmount, 0.001f);
         Assert.Equal(LoadingSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
 
         release = true;
-        _host.Frames(3);
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
+        Assert.Equal("100%", PercentsUntilTheGameScene()[^1]);
         Assert.Null(GameObject.Find("Canvas/LoadingBar"));
+    }
+
+    /// <summary>The percentage each frame drew while the loading scene lasted, the frame it was replaced in included.</summary>
+    private List<string> PercentsUntilTheGameScene()
+    {
+        // Held, so the label's last text can be read after the scene has gone.
+        var label = GameObject.Find("Canvas/ProgressText")!.GetComponent<Label>()!;
+        var shown = new List<string>();
+        while (SceneManager.ActiveScene.Name == LoadingSceneBuilder.SceneName)
+        {
+            Assert.True(shown.Count < 300, "the game scene did not replace the loading scene within 5 s");
+            _host.Frames();
+            shown.Add(label.Text);
+        }
+        return shown;
     }
 
     [Fact]
@@ -86,7 +100,7 @@ public sealed class LoadingSceneTests : IDisposable
     }
 
     [Fact]
-    public void GameSceneIsBuiltWhileTheBarFillsSoHomeFollowsTheFirstHalf()
+    public void GameSceneIsBuiltWhileTheBarFillsAndHomeFollowsAQuickSecondHalf()
     {
         Device.LanguageOverride = "en-US";
         Device.RegionOverride = "US";
@@ -106,9 +120,12 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.Equal(shown.Order(), shown);
         Assert.True(shown.Distinct().Count() > 60, "the bar moves on every frame of its first half");
 
-        // Nothing is left to build: the game scene takes over at once and opens on home.
-        _host.Frames(2);
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
+        // Nothing is left to build, yet the second half is seen filling, quickly, up to 100 % before home opens.
+        var second = PercentsUntilTheGameScene().Select(p => int.Parse(p.TrimEnd('%'))).ToList();
+        Assert.Equal(second.Order(), second);
+        Assert.True(second.Count(p => p > 50 && p < 100) >= 5, "the second half shows: " + string.Join(' ', second));
+        Assert.Equal(100, second[^1]);
+        Assert.InRange(second.Count * HeadlessHost.FrameTime, LoadingSceneManager.SecondHalfShortestDuration, LoadingSceneManager.SecondHalfShortestDuration + 0.2f);
         _host.Frames(3);
         Assert.True(CanvasManager.Ins.HomePanel.IsShowing && CanvasManager.Ins.HomePanel.IsHome);
     }

@@ -130,6 +130,48 @@ public sealed class SaveGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_main_file_never_replaces_the_good_backup_it_was_read_from()
+    {
+        _ads.Change(1);
+        _saves.Save(true, false, true);
+        _ads.Change(2);
+        _saves.Save(true, false, true);
+        File.WriteAllBytes(PathOf(Main), new byte[] { 0xFF, 0x00, 0x7B });
+
+        var saves = new SaveGameManager();
+        var ads = new CountingRecord();
+        saves.RegisterMandatoryData("ads", ads);
+        saves.Load(true, false, true);
+        Assert.Equal(1, ads.Data.Value);
+        ads.Change(3);
+        saves.Save(true, false, true);
+        File.WriteAllBytes(PathOf(Main), new byte[] { 0xFF, 0x00, 0x7B });
+
+        Assert.Equal(1, LoadIntoNewRecords().ads.Data.Value);
+    }
+
+    [Fact]
+    public void A_record_too_large_for_json_keeps_the_previous_file_and_stays_changed()
+    {
+        _ads.Change(1);
+        _saves.Save(true, false, true);
+        var before = File.ReadAllBytes(PathOf(Main));
+        Log.Clear();
+
+        // Past the longest text a JSON writer takes (about 166 million characters).
+        _ads.Data.Names.Add(new string('x', 170_000_000));
+        _ads.Change(2);
+        _saves.Save(true, false, true);
+        _ads.Data.Names.Clear();
+
+        Assert.True(_ads.DataChanged);
+        Assert.Equal(before, File.ReadAllBytes(PathOf(Main)));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("previous file is kept"));
+        _saves.Save(true, false, true);
+        Assert.False(_ads.DataChanged);
+    }
+
+    [Fact]
     public void With_neither_file_readable_every_record_starts_from_its_defaults()
     {
         _ads.Change(5);
@@ -170,12 +212,14 @@ public sealed class SaveGameManagerTests : IDisposable
         _ads.Change(2);
         _saves.Save(true, false, true);
         Assert.True(_ads.DataChanged);
+        Assert.True(_saves.IsWriteFailing);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(Main));
         Assert.Equal(1, LoadIntoNewRecords().ads.Data.Value);
 
         Directory.Delete(PathOf(Main) + ".tmp");
         _saves.Save(true, false, true);
         Assert.False(_ads.DataChanged);
+        Assert.False(_saves.IsWriteFailing);
         Assert.Equal(2, LoadIntoNewRecords().ads.Data.Value);
     }
 

@@ -40,6 +40,15 @@ public sealed class Player(GameFixture f)
         f.WaitForDrawing();
     }
 
+    /// <summary>As <see cref="Next"/>, closing the popup that Next may offer instead of an interstitial on the way.</summary>
+    public void NextPastOffers()
+    {
+        Tap(f.Cm.NextButton.ActiveInHierarchy ? f.Cm.NextButton : f.Cm.NoThanksButton.First(b => b.ActiveInHierarchy));
+        f.Host.StepUntil(() => f.Player.IsPlaying && !f.Cm.IsAnimationRun || f.Cm.popups.Count > 0 && !f.Cm.IsAnimationRun, 5f, "the next level or an offer");
+        foreach (var popup in f.Stack().Reverse()) Tap(f.Find($"Canvas/{popup}/Body/CloseButton"));
+        f.WaitForDrawing();
+    }
+
     /// <summary>Draws a stroke across the top of the play field, away from any answer area.</summary>
     public void Miss() => f.Host.DrawStroke(new[] { new Vector2(-3f, 4.2f), new Vector2(-1f, 4.2f), new Vector2(1f, 4.2f) }, 3);
 

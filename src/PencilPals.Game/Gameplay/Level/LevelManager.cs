@@ -26,6 +26,12 @@ public class LevelManager : Behaviour
     public CanvasGroup? preplayText;
     public float TextShowTime = LevelFile.DefaultTextShowTime;
 
+    /// <summary>
+    /// A world point in the level's own units, those of <see cref="minLength"/> and the hint lines: the canvas,
+    /// and the level with it, scales with the window's shape, so a stroke measured in world units would not.
+    /// </summary>
+    public Vector2 ToLevelUnits(Vector3 world) => hintParent.InverseTransformPoint(new Vector2(world.X, world.Y));
+
     public void OnStartPlay()
     {
         beforeGroup.Alpha = 1f;

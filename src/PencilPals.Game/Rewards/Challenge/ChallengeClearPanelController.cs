@@ -76,18 +76,16 @@ public class ChallengeClearPanelController : Behaviour
         claim.SetActive(!grid);
     }
 
-    /// <summary>A finished challenge: its gifts are paid at once, shown together, then one per claim.</summary>
+    /// <summary>
+    /// A finished challenge: its gifts, already paid when the pack was recorded cleared (<see cref="ChallengeGift"/>),
+    /// shown together, then one per claim.
+    /// </summary>
     public void TurnOn(List<Gift> data, bool IsChallengeComplete, Action? OnComplete)
     {
         Begin(OnComplete);
         ShowStage("CONGRATULATION!", withAdvert: false, grid: true);
         giftData = data;
         FillGrid(data);
-        foreach (var gift in data)
-        {
-            if (gift.type == DailyGiftType.Skin) Data.OnUnlockSkin(gift.character, gift.cata, gift.skinId, PriceType.Video, 0);
-            else if (gift.type == DailyGiftType.Coin) Data.GetCoin(gift.num, false);
-        }
         GameObject.SetActive(true);
     }
 

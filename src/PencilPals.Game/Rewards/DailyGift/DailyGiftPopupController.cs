@@ -68,7 +68,16 @@ public class DailyGiftPopupController : BasePopupController
         giftData = Resources.LoadJson<DailyGiftData>("DailyGiftData") ?? new DailyGiftData();
         eventGiftData = Resources.LoadJson<DailyGiftData>("EventDailyGiftData") ?? new DailyGiftData();
         if (giftData.data.Count == 0) Log.Warning("DailyGiftData has no days; the calendar pays nothing.");
+        WarnUndoubled(giftData, "DailyGiftData", true);
+        WarnUndoubled(eventGiftData, "EventDailyGiftData", false);
         IsInitData = true;
+    }
+
+    private static void WarnUndoubled(DailyGiftData table, string name, bool isDaily)
+    {
+        for (int day = 0; day < table.data.Count; day++)
+            if (DoubledGift(table.data[day], isDaily) == null)
+                Log.Warning($"{name} day {day + 1} holds no {(isDaily ? "coin" : "token")} gift; its advert claim is not offered.");
     }
 
     /// <summary>A tab button: draws that calendar with its own state, then shows the claim buttons that apply.</summary>
@@ -99,9 +108,17 @@ public class DailyGiftPopupController : BasePopupController
         }
         var table = isDaily ? giftData : eventGiftData;
         if (curNumGift < 0 || curNumGift >= table.data.Count) return;
+        var doubled = DoubledGift(table.data[curNumGift], isDaily);
+        // An advert that would pay no more than the plain claim is not offered.
+        (isDaily ? ClaimButton : EventClaimButton).Transform.GetChild(1).GameObject.SetActive(doubled != null);
+        if (doubled != null) (isDaily ? dailyX2Num : eventX2Num).Text = (doubled.num * 2).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The gift the advert claim doubles: the day's coins on the daily calendar, its tokens on the event's.</summary>
+    private static Gift? DoubledGift(DailyData day, bool isDaily)
+    {
         var kind = isDaily ? DailyGiftType.Coin : DailyGiftType.EventToken;
-        var gift = table.data[curNumGift].giftData.Find(g => g.type == kind);
-        if (gift != null) (isDaily ? dailyX2Num : eventX2Num).Text = (gift.num * 2).ToString(CultureInfo.InvariantCulture);
+        return day.giftData.Find(g => g.type == kind && g.num > 0);
     }
 
     public void OnDailyClaimButtonClick() => OnPlainClaim(DailyTab);

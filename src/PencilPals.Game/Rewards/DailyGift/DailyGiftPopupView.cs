@@ -17,7 +17,7 @@ using Gift = PencilPals.Game.Data.Gift;
 /// </summary>
 public static class DailyGiftPopupView
 {
-    private const float CellWidth = 170, CellHeight = 180, Gap = 15;
+    private const float CellWidth = 170, CellHeight = 180, Gap = 15, GiftSlot = 84;
 
     public static DailyGiftPopupController Build(DailyGiftPopupController popup)
     {
@@ -61,8 +61,8 @@ public static class DailyGiftPopupView
                 ? new Vector2(0, 165 - 2 * (CellHeight + Gap))
                 : new Vector2((column - 1) * (CellWidth + Gap), 165 - row * (CellHeight + Gap));
             var size = new Vector2(wide ? 2 * CellWidth + Gap : CellWidth, CellHeight);
-            var gift = day < table.data.Count && table.data[day].giftData.Count > 0 ? table.data[day].giftData[0] : null;
-            boxes.Add(Day(box, day, position, size, wide, gift));
+            var gifts = day < table.data.Count ? table.data[day].giftData : new List<Gift>();
+            boxes.Add(Day(box, day, position, size, wide, gifts));
         }
 
         var pair = At(box, "ClaimButton", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(560, 90));
@@ -77,7 +77,7 @@ public static class DailyGiftPopupView
         return box.GameObject;
     }
 
-    private static DailyBoxController Day(RectTransform parent, int day, Vector2 position, Vector2 size, bool wide, Gift? gift)
+    private static DailyBoxController Day(RectTransform parent, int day, Vector2 position, Vector2 size, bool wide, List<Gift> gifts)
     {
         var rect = At(parent, "Day" + (day + 1), new Vector2(0.5f, 0.5f), position, size);
         var cell = rect.GameObject.AddComponent<DailyBoxController>();
@@ -95,13 +95,17 @@ public static class DailyGiftPopupView
         localized.SetParameter("Day", (day + 1).ToString(CultureInfo.InvariantCulture));
         localized.Term = "Day";
 
-        if (gift != null)
+        // Every gift of the day side by side, so a day that pays coins and an item shows both.
+        float slot = Math.Min(GiftSlot, size.X / Math.Max(1, gifts.Count)), iconSize = Math.Min(80, slot - 16);
+        for (int i = 0; i < gifts.Count; i++)
         {
-            var icon = Picture(At(rect, "Gift", Centre, Vector2.Zero, new Vector2(80, 80)), "art/icons/coin_pile");
+            var gift = gifts[i];
+            float x = (i - (gifts.Count - 1) / 2f) * slot;
+            var icon = Picture(At(rect, "Gift" + (i + 1), Centre, new Vector2(x, 0), new Vector2(iconSize, iconSize)), "art/icons/coin_pile");
             icon.Sprite = GiftIcon(gift) ?? icon.Sprite;
             icon.PreserveAspect = true;
-            if (gift.num > 0)
-                Text(Rect(rect, "Num", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0, 30), new Vector2(-10, 40)),
+            if ((gift.type is DailyGiftType.Coin or DailyGiftType.EventToken) && gift.num > 0)
+                Text(At(rect, "Num" + (i + 1), new Vector2(0.5f, 0f), new Vector2(x, 30), new Vector2(slot - 10, 40)),
                     "x" + gift.num.ToString(CultureInfo.InvariantCulture), 30, TextDark);
         }
 

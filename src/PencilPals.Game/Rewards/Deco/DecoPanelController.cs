@@ -64,7 +64,7 @@ public class DecoPanelController : BasePanelController
         {
             var layer = newDecoImages[i];
             var cata = (DecoCataType)i;
-            layer.Sprite = ShowSprite(cata, Data.GetCurUseDeco(cata));
+            layer.Sprite = ShowSprite(cata, PlacedOrDefault(cata));
             if (IsResized(cata)) layer.SetNativeSize();
             layer.Enabled = layer.Sprite != null;
             layer.FillAmount = 1f;
@@ -237,8 +237,19 @@ public class DecoPanelController : BasePanelController
     private float WipeDuration(DecoCataType cata, Sprite? sprite) =>
         sprite == null || !IsResized(cata) ? WipeTime : sprite.NativeSize.Y / presetHeight[(int)cata] * WipeTime;
 
+    // A stored choice the table no longer has (edited by hand, or a content update shortened the category) shows
+    // the category's default item; a category left empty shows nothing.
+    private int PlacedOrDefault(DecoCataType cata)
+    {
+        int placed = Data.GetCurUseDeco(cata), count = decoData.decoCataDatas[(int)cata].decoDatas.Count;
+        if (placed >= 0 && placed < count) return placed;
+        Log.Warning($"Placed {cata} decoration {placed} is not in the table of {count}; the room shows the default.");
+        return count > 0 ? 0 : -1;
+    }
+
     private Sprite? ShowSprite(DecoCataType cata, int decoId)
     {
+        if (decoId < 0) return null;
         var show = decoData.decoCataDatas[(int)cata].decoDatas[decoId].Show;
         return show.Length == 0 ? null : Sprites.Get(show);
     }

@@ -200,9 +200,26 @@ public class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
         }
         if (_dragging)
         {
-            if (childScroll != null) childScroll._container.AnchoredPosition = _container.AnchoredPosition;
-            if (parentScroll != null) parentScroll._container.AnchoredPosition = _container.AnchoredPosition;
+            // Linked pagers' pages differ in size (the level select's header and grid), so they follow by page, not by position.
+            float page = PageFraction();
+            childScroll?.ShowPageFraction(page);
+            parentScroll?.ShowPageFraction(page);
         }
+    }
+
+    /// <summary>Where the content stands in pages from the first: 2.5 is halfway between pages 2 and 3.</summary>
+    private float PageFraction()
+    {
+        if (_pagePositions.Count < 2) return 0f;
+        var step = _pagePositions[1] - _pagePositions[0];
+        return Vector2.Dot(_container.AnchoredPosition - _pagePositions[0], step) / step.LengthSquared();
+    }
+
+    private void ShowPageFraction(float page)
+    {
+        if (_pagePositions.Count == 0) return;
+        var step = _pagePositions.Count > 1 ? _pagePositions[1] - _pagePositions[0] : Vector2.Zero;
+        _container.AnchoredPosition = _pagePositions[0] + step * page;
     }
 
     private int GetNearestPage()

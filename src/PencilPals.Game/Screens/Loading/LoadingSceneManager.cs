@@ -9,12 +9,14 @@ namespace PencilPals.Game.Screens.Loading;
 
 /// <summary>
 /// The loading scene: the bar fills to half in a fixed animation while "GameScene" builds, then follows
-/// the build's remaining progress; the built scene replaces this one once both are done.
+/// the build's remaining progress to 100 %; the built scene replaces this one once the bar is full.
 /// </summary>
 public sealed class LoadingSceneManager : Behaviour
 {
     public const int FrameRate = 60;
     public const float FirstHalfDuration = 2f;
+    /// <summary>The second half takes at least this long, so a scene built during the first half still shows it fill.</summary>
+    public const float SecondHalfShortestDuration = 0.3f;
 
     public Image? loadingBar;
     public Label? progressText;
@@ -39,16 +41,21 @@ public sealed class LoadingSceneManager : Behaviour
         {
             w = value;
             Show(w, w * 100f);
-        }, 0.5f, FirstHalfDuration).SetLink(GameObject)
-            // Allowed in the frame the half is reached, so a built scene replaces this one at that frame's end.
-            .OnComplete(() => load.AllowSceneActivation = true);
+        }, 0.5f, FirstHalfDuration).SetLink(GameObject);
         yield return fill.WaitForCompletion();
 
-        while (!load.IsDone)
+        // The build is usually done by now: the second half still shows, at no more than its own pace, and
+        // reaches 100 % in the frame the built scene is let in (it replaces this one at that frame's end).
+        float shown = 0.5f;
+        while (true)
         {
-            Show(load.Progress * 0.5f + 0.5f, load.Progress * 50f + 50f);
+            float target = load.IsBuilt ? 1f : load.Progress * 0.5f + 0.5f;
+            shown = MathF.Max(shown, MathF.Min(target, shown + Time.UnscaledDeltaTime * 0.5f / SecondHalfShortestDuration));
+            Show(shown, shown * 100f);
+            if (shown >= 1f) break;
             yield return null;
         }
+        load.AllowSceneActivation = true;
     }
 
     private void Show(float bar, float percent)

@@ -25,6 +25,13 @@ public sealed class SaveGameManager
     public readonly OrderedDictionary<string, ISaveData> mMandatory = new();
     public readonly OrderedDictionary<string, ISaveData> mOptional = new();
 
+    // Paths of section files whose main copy is known to read back whole: only such a file may become the backup.
+    private readonly HashSet<string> _mainReads = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failingWrites = new(StringComparer.Ordinal);
+
+    /// <summary>True while the last write of some section failed; its records stay changed and are written again.</summary>
+    public bool IsWriteFailing => _failingWrites.Count > 0;
+
     public void RegisterMandatoryData(string name, ISaveData data) => mMandatory[name] = data;
 
     public void RegisterOptionalData(string name, ISaveData data) => mOptional[name] = data;
@@ -44,12 +51,18 @@ public sealed class SaveGameManager
         {
             foreach (var (name, record) in records) map[name] = JsonUtility.ToJson(record.GetData());
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        // A value JSON cannot hold (too long a text, a number that is not finite) keeps the previous file.
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"Save section {fileName} could not be serialised: {e.Message}");
+            Log.Error($"Save section {fileName} could not be serialised; the previous file is kept: {e.Message}");
             return;
         }
-        if (!SaveToFile(fileName, Encoding.UTF8.GetBytes(JsonUtility.ToJson(map)), hasBackup)) return;
+        if (!SaveToFile(fileName, Encoding.UTF8.GetBytes(JsonUtility.ToJson(map)), hasBackup))
+        {
+            _failingWrites.Add(fileName);
+            return;
+        }
+        _failingWrites.Remove(fileName);
         foreach (var record in records.Values) record.DataChanged = false;
     }
 
@@ -78,8 +91,10 @@ public sealed class SaveGameManager
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
             }
-            if (hasBackup && File.Exists(path)) File.Move(path, PathOf(BackupPrefix + fileName), overwrite: true);
+            // A main file that does not read (torn, damaged, from another device) must never replace a good backup.
+            if (hasBackup && File.Exists(path) && MainReads(fileName)) File.Move(path, PathOf(BackupPrefix + fileName), overwrite: true);
             File.Move(temp, path, overwrite: true);
+            _mainReads.Add(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -101,9 +116,23 @@ public sealed class SaveGameManager
         if (optional) foreach (var record in mOptional.Values.ToArray()) record.OnAllDataLoaded();
     }
 
+    private bool MainReads(string fileName)
+    {
+        if (_mainReads.Contains(PathOf(fileName))) return true;
+        if (ReadMap(fileName, logParseError: false) == null)
+        {
+            Log.Warning($"Save file {fileName} does not read; it is replaced without becoming the backup.");
+            return false;
+        }
+        _mainReads.Add(PathOf(fileName));
+        return true;
+    }
+
     private void LoadSection(string fileName, OrderedDictionary<string, ISaveData> records, bool logParseError)
     {
         var map = ReadMap(fileName, logParseError);
+        if (map != null) _mainReads.Add(PathOf(fileName));
+        else _mainReads.Remove(PathOf(fileName));
         if (map == null)
         {
             map = ReadMap(BackupPrefix + fileName, logParseError);

@@ -7,7 +7,8 @@ namespace PencilPals.Game.Services.Save;
 
 /// <summary>
 /// Registers and loads the saved records at creation, then saves every 5 s of game time and once per
-/// interruption (pause, focus loss or quit) until the application is resumed or focused again.
+/// interruption (pause, focus loss or quit) until the application is resumed or focused again. The autosave
+/// and the quit also write again any progress value whose write to the key/value store failed.
 /// </summary>
 public sealed class SaveLifecycleManager : Behaviour
 {
@@ -42,6 +43,7 @@ public sealed class SaveLifecycleManager : Behaviour
         {
             yield return wait.Restart();
             SaveGameManager.I.Save(true, true, true);
+            PlayerPrefs.Save();
         }
     }
 
@@ -57,7 +59,11 @@ public sealed class SaveLifecycleManager : Behaviour
         else if (mInited) SaveOnInterrupt();
     }
 
-    protected override void OnApplicationQuit() => SaveOnInterrupt();
+    protected override void OnApplicationQuit()
+    {
+        PlayerPrefs.Save();
+        SaveOnInterrupt();
+    }
 
     private void SaveOnInterrupt()
     {

@@ -31,8 +31,9 @@ public class ChallengeClearPanelTests
         panel.TurnOn(new List<Gift> { Coins(100), Outfit(3), Outfit(4), Outfit(5) }, true, () => done = true);
         Assert.Equal((2, 4), (panel.giftRows.Count, panel.GiftItems.Count));
         Assert.Equal(new[] { 3, 1 }, panel.giftRows.Select(r => r.ChildCount));
-        Assert.Equal(coins + 100, w.F.Data.numCoin);
-        Assert.True(w.F.Data.CheckOwnSkin(CharType.Girl, CataType.Top, 5));
+        // A pack's gifts are paid when it is recorded cleared; the panel only shows them.
+        Assert.Equal(coins, w.F.Data.numCoin);
+        Assert.False(w.F.Data.CheckOwnSkin(CharType.Girl, CataType.Top, 5));
         Assert.Equal(("x100", true, 1f), (panel.GiftItems[0].numText.Text, panel.GiftItems[0].numText.GameObject.ActiveSelf, panel.GiftItems[0].itemIcon.Transform.LocalScale.X));
         Assert.Equal((false, 1.5f), (panel.GiftItems[1].numText.GameObject.ActiveSelf, panel.GiftItems[1].itemIcon.Transform.LocalScale.X));
         Assert.False(w.F.Cm.IsBackable);

@@ -1,5 +1,7 @@
+using PencilPals.Game.Analytics;
 using PencilPals.Game.Data;
 using PencilPals.Game.Rewards.DailyGift;
+using PencilPals.Game.Tests.Analytics;
 using Xunit;
 
 namespace PencilPals.Game.Tests.Rewards.DailyGift;
@@ -47,8 +49,10 @@ public class DailyGiftTests
         w.F.TapHome("DailyGiftButton");
         w.Opened(w.F.Cm.DailyGiftPopup);
         Assert.Equal(new[] { 0, 1, 2 }, w.F.Cm.DailyGiftPopup.listBox.Take(3).Select(Status));
+        int coins = w.F.Data.numCoin;
         w.F.Tap(Claim);
         Assert.Equal(2, w.F.Cm.curNumDailyGift);
+        Assert.Equal(coins + 80, w.F.Data.numCoin);
         Assert.True(w.F.Data.CheckOwnSkin(CharType.Boy, CataType.Head, 2), "day two's outfit is granted");
     }
 
@@ -91,23 +95,59 @@ public class DailyGiftTests
         Assert.False(w.F.Game.NeedShowAds);
     }
 
-    [Fact]
-    public void A_doubled_claim_of_an_outfit_day_grants_the_outfit_once_and_counts_one_day()
+    [Theory]
+    [InlineData(1, "160", 160, 1)] // day 2: 80 coins and an outfit
+    [InlineData(3, "240", 240, 0)] // day 4: 120 coins and a lamp
+    [InlineData(6, "600", 600, 0)] // day 7: 300 coins and a carpet
+    public void A_doubled_claim_of_an_item_day_pays_twice_its_coins_and_grants_the_item_once(int claimed, string label, int paid, int outfits)
     {
         using var w = new RewardWorld(LateEvening, () =>
         {
-            Engine.Services.PlayerPrefs.SetInt(ProgressKeys.DailyGiftNum, 1);
+            Engine.Services.PlayerPrefs.SetInt(ProgressKeys.DailyGiftNum, claimed);
             RewardWorld.StoreDate(ProgressKeys.DailyGiftGetTime, LateEvening.Date.AddDays(-1));
         });
-        w.Opened(w.F.Cm.DailyGiftPopup);
+        var events = new RecordingAnalytic();
+        GameTracking.I.Analytics.Add(events);
+        var popup = w.F.Cm.DailyGiftPopup;
+        w.Opened(popup);
+        Assert.Equal(label, popup.dailyX2Num.Text);
+        Assert.True(w.F.Showing(ClaimX2));
         w.AdvertReady("DailyGift");
         var owned = w.F.Data.GetCurOwnSkin(CharType.Boy, CataType.Head).ToList();
+        int coins = w.F.Data.numCoin;
         w.F.Tap(ClaimX2);
-        w.WatchAdvert(() => w.F.Cm.curNumDailyGift == 2);
-        var now = w.F.Data.GetCurOwnSkin(CharType.Boy, CataType.Head);
-        Assert.Equal(1, now[2]);
-        Assert.Equal(owned.Where((_, i) => i != 2), now.Where((_, i) => i != 2));
-        Assert.Equal(2, w.F.Cm.curNumDailyGift);
+        w.WatchAdvert(() => w.F.Cm.curNumDailyGift == claimed + 1);
+        w.F.Host.StepUntil(() => !w.F.Showing(Popup), 3f, "the calendar to close after the stamp");
+        // Ownership cannot show a second grant; the coins and the unlock events can.
+        Assert.Equal(coins + paid, w.F.Data.numCoin);
+        Assert.Equal(outfits, events.Named("UNLOCK_SKIN").Count);
+        Assert.Equal(1 - outfits, events.Named("UNLOCK_DECO").Count);
+        if (outfits == 1)
+        {
+            var now = w.F.Data.GetCurOwnSkin(CharType.Boy, CataType.Head);
+            Assert.Equal(1, now[2]);
+            Assert.Equal(owned.Where((_, i) => i != 2), now.Where((_, i) => i != 2));
+        }
+        Assert.Equal(claimed + 1, w.F.Cm.curNumDailyGift);
+    }
+
+    [Fact]
+    public void A_day_without_coins_offers_no_advert_claim()
+    {
+        using var w = new RewardWorld(LateEvening);
+        var popup = w.F.Cm.DailyGiftPopup;
+        w.Opened(popup);
+        Assert.True(w.F.Showing(ClaimX2));
+        w.CloseGreetings();
+        // A table whose day 1 pays only an outfit, as a faulty content file would.
+        var outfitOnly = new DailyData { giftData = { new Game.Data.Gift(DailyGiftType.Skin, CharType.Boy, CataType.Head, 2) } };
+        popup.giftData = new DailyGiftData { data = { outfitOnly } };
+        w.F.TapHome("DailyGiftButton");
+        w.Opened(popup);
+        Assert.True(w.F.Showing(Claim));
+        Assert.False(w.F.Showing(ClaimX2));
+        w.F.Tap(Claim);
+        Assert.True(w.F.Data.CheckOwnSkin(CharType.Boy, CataType.Head, 2));
     }
 
     [Fact]

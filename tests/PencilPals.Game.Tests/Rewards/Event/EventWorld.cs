@@ -12,10 +12,14 @@ public sealed class EventWorld : IDisposable
 {
     public static readonly DateTime SeasonDay = new(2020, 12, 20, 12, 0, 0);
 
-    public EventWorld(DateTime? now = null, bool adverts = true)
+    public EventWorld(DateTime? now = null, bool adverts = true, Action? prefs = null)
     {
         GameData.ForceXmasEvent = true;
-        W = new RewardWorld(now ?? SeasonDay, () => PlayerPrefs.SetInt(EventPanelController.FirstShowKey, 1), adverts);
+        W = new RewardWorld(now ?? SeasonDay, () =>
+        {
+            PlayerPrefs.SetInt(EventPanelController.FirstShowKey, 1);
+            prefs?.Invoke();
+        }, adverts);
         W.F.DismissGreetings();
     }
 

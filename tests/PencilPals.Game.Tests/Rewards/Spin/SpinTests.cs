@@ -133,16 +133,30 @@ public class SpinTests
     }
 
     [Fact]
-    public void The_advert_wheel_spins_only_after_a_watched_advert()
+    public void The_advert_wheel_spins_only_after_a_watched_advert_and_leaves_the_next_free_spin_alone()
     {
+        // The free spin was taken today, just before midnight; the player stays on the advert wheel into the next day.
+        var lateEvening = Noon.Date.AddHours(23).AddMinutes(58);
         using var w = Player(() => RewardWorld.StoreDate(ProgressKeys.LastFreeSpin, Noon.Date));
+        w.Now = lateEvening;
         var popup = Open(w);
         Assert.True(w.F.Showing(Popup + "/Body/VipWheelGroup"));
         w.AdvertReady("spin_popup");
+        w.Now = lateEvening.AddMinutes(3);
         w.F.Tap(Popup + "/Body/VipWheelGroup/VipSpinButton");
         Assert.False(popup.IsSpinning);
         w.WatchAdvert(() => popup.IsSpinning);
         Assert.Equal(2, PlayerPrefs.GetInt(ProgressKeys.TotalSpinCount, 0));
         Assert.Equal(Noon.Date, w.F.Data.lastFreeSpin);
+        Assert.Equal(Noon.Date, DynamicDataManager.ReadDate(ProgressKeys.LastFreeSpin, DateTime.MinValue));
+
+        // The advert spin did not take the new day's free spin: the next opening offers it.
+        w.F.Host.StepUntil(() => w.F.Cm.ChallengeClearPanel.GameObject.ActiveSelf, 8f, "the reward panel");
+        w.F.Step(3f);
+        w.F.Tap("Canvas/ChallengeClearPanel/Claim/GetGroup/ClaimButton");
+        w.F.Tap(Popup + "/Body/CloseButton");
+        Open(w);
+        Assert.True(w.F.Showing(Popup + "/Body/NormalWheelGroup"));
+        Assert.False(w.F.Showing(Popup + "/Body/VipWheelGroup"));
     }
 }

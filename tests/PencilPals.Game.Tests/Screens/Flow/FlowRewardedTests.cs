@@ -51,22 +51,52 @@ public sealed class FlowRewardedTests : IDisposable
     private static void WaitForAdvert(GameFixture f, string location) =>
         f.Until(() => GameAds.I.IsRewardReady(location), $"a rewarded advert for '{location}'");
 
+    private static AdOverlay Overlay(GameFixture f) => f.Find("AdCanvas").GetComponent<AdOverlay>()!;
+
+    // Wins the level being played along its hint line, with an interstitial loaded for the Next that follows.
+    private static void WinWithInterstitialLoaded(GameFixture f)
+    {
+        f.Until(() => GameAds.I.IsInterstitialAvailabie(null), "an interstitial to load");
+        f.WaitForDrawing();
+        f.TraceHint();
+        f.Step(0.3f);
+        f.Settle();
+    }
+
+    // From level 8 on, Next after a win asks for an interstitial, which shows over the next level.
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(7, false)]
+    public void Declining_x4_from_level_eight_on_shows_an_interstitial_over_the_next_level(int level, bool shown)
+    {
+        using var f = AtTop(level);
+        WinWithInterstitialLoaded(f);
+        f.Tap(Panel + "/OldDesign/NoThanksButton");
+        f.Step(0.7f);
+        Assert.Equal(level + 1, f.Game.curLevelNum);
+        f.Step(1.6f);
+        if (shown) f.Until(() => Overlay(f).Session != null, "the interstitial card");
+        else f.Step(1f);
+        Assert.Equal(shown, Overlay(f).Session?.Kind == FullscreenAdKind.Interstitial);
+        var log = File.ReadAllLines(Path.Combine(f.Host.DataDirectory, "analytics_events.jsonl"));
+        Assert.Equal(shown, log.Any(l => l.Contains("ADS_INTERSTITIAL_IMPRESSION") && l.Contains("\"press_next\"")));
+    }
+
     [Fact]
     public void X4_claim_pays_twenty_and_moves_on_without_an_interstitial()
     {
-        using var f = AtTop(7);
+        // Level 9, where declining would have shown one (above).
+        using var f = AtTop(9);
         int coins = f.Data.numCoin;
-        f.Game.curLevelNum = 7;
-        f.Cm.OnWin(7, -1, null);
-        f.Step(1.3f);
+        WinWithInterstitialLoaded(f);
         WaitForAdvert(f, "x4");
         f.Tap(Panel + "/OldDesign/Claimx4Button");
         WatchToTheEnd(f, () => f.Cm.Isx4Coins);
         Assert.True(f.Cm.Isx4Coins);
         // The next level is up and no interstitial card follows the rewarded one.
-        f.Step(2f);
-        Assert.Equal(8, f.Game.curLevelNum);
-        Assert.Null(f.Find("AdCanvas").GetComponent<AdOverlay>()!.Session);
+        f.Step(3f);
+        Assert.Equal(10, f.Game.curLevelNum);
+        Assert.Null(Overlay(f).Session);
         Assert.Equal(coins + Game.Screens.CanvasManager.WinAdsCoin, f.Data.numCoin);
         Assert.False(f.Showing(Panel + "/OldDesign/Claimx4Button"));
     }

@@ -55,6 +55,42 @@ public sealed class PagerFlowTests
         AssertOnPage(f, page);
     }
 
+    /// <summary>The content's place in pages from the first (5.25 is a quarter of the way from page 5 to 6).</summary>
+    private static float PageOf(ScrollSnapRect pager)
+    {
+        var first = pager._pagePositions[0];
+        return (pager._container.AnchoredPosition.X - first.X) / (pager._pagePositions[1].X - first.X);
+    }
+
+    [Theory]
+    [InlineData("LevelScroll", -200f)]
+    [InlineData("LevelScroll", 150f)]
+    [InlineData("StageScroll", -200f)]
+    public void A_pager_held_mid_drag_keeps_its_linked_pager_on_the_same_share_of_a_page(string dragged, float dx)
+    {
+        using var f = GameFixture.AtLevelSelect(57);
+        var panel = f.Cm.LevelPanel;
+        var start = HeadlessHost.ScreenCenter(f.Find("Canvas/LevelPanel/ChapterGroup/" + dragged));
+        f.Host.Input.PointerDown(start);
+        f.Host.Frames();
+        for (int i = 1; i <= 20; i++)
+        {
+            f.Host.Input.PointerMove(start + new Vector2(dx * i / 20, 0));
+            f.Host.Frames();
+        }
+        f.Host.Frames(2);
+        // The header's pages are 540 apart and the grid's 660: copying positions would put the header pages away.
+        float page = PageOf(panel.levelScroll);
+        Assert.InRange(page, 4.5f, 5.5f);
+        Assert.NotEqual(5f, page, 0.05f);
+        Assert.Equal(page, PageOf(panel.stageScroll), 0.01f);
+
+        f.Host.Input.PointerUp(start + new Vector2(dx, 0));
+        f.Host.Frames();
+        f.Step(1.5f);
+        AssertOnPage(f, 5);
+    }
+
     [Fact]
     public void Page_dots_follow_the_page_and_the_arrows_stop_at_the_ends()
     {
