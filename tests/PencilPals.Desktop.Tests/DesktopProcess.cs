@@ -7,6 +7,7 @@ public sealed class DesktopProcess : IDisposable
 {
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
+    private readonly List<string> _printed = new();
     private readonly SemaphoreSlim _lines = new(0);
     // The display it was started on, when it has one of its own.
     private PrivateXServer? _server;
@@ -27,7 +28,11 @@ public sealed class DesktopProcess : IDisposable
     private void Append(string? line)
     {
         if (line == null) return;
-        lock (_output) _output.AppendLine(line);
+        lock (_output)
+        {
+            _output.AppendLine(line);
+            _printed.Add(line);
+        }
         _lines.Release();
     }
 
@@ -36,11 +41,17 @@ public sealed class DesktopProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    /// <summary>Waits until the program has printed <paramref name="line"/>.</summary>
-    public void WaitForLine(string line, TimeSpan timeout)
+    /// <summary>How many times the program has printed <paramref name="line"/> so far.</summary>
+    public int Count(string line)
+    {
+        lock (_output) return _printed.Count(l => l == line);
+    }
+
+    /// <summary>Waits until the program has printed <paramref name="line"/> (<paramref name="times"/> times in all).</summary>
+    public void WaitForLine(string line, TimeSpan timeout, int times = 1)
     {
         var deadline = DateTime.UtcNow + timeout;
-        while (!Output.Contains(line, StringComparison.Ordinal))
+        while (Count(line) < times)
         {
             if (DateTime.UtcNow >= deadline) throw new TimeoutException($"The desktop program did not print '{line}' in time:\n{Output}");
             // Once it has exited, a line still in the pipe arrives shortly or never.

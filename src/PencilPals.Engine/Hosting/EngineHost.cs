@@ -121,6 +121,8 @@ public sealed class EngineHost : IDisposable
         SendQuit();
         ResetStatics();
         PlayerPrefs.Close();
+        Time.Stop();
+        Application.Reset("", "");
         Log.SetFile(null);
         Screen.Attach(null);
         EngineServices.Attach(null);

@@ -27,6 +27,8 @@ internal sealed class EngineState
     /// <summary>The sprites that hold at least one texture, so that art nothing draws any more can be let go.</summary>
     internal readonly HashSet<SvgSprite> HeldSprites = new();
     internal readonly Resources.State Resources = new();
+    /// <summary>The random source (<see cref="Rng"/>), unseeded unless the host was given a seed.</summary>
+    internal System.Random Random = new();
 
     /// <summary>Drops the current state (tweens without callbacks, rasters still being made, cached assets) and puts a fresh one in its place.</summary>
     internal static void Renew()

@@ -67,7 +67,8 @@ public static class Network
     internal static void Reset()
     {
         ReachabilityOverride = null;
-        _delayedKnown = false;
+        _delayedKnown = _delayedAnswer = false;
+        _delayedAt = 0;
         Invalidate();
     }
 
