@@ -1,4 +1,3 @@
-using PencilPals.Game.Gameplay.Sound;
 using System.Numerics;
 using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
