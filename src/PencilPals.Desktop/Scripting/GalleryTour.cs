@@ -97,6 +97,12 @@ public static class GalleryTour
         Shot("next-level");
         Home();
         Shot("home");
+        // Escape on the bare home screen asks before the game closes; Escape again keeps playing.
+        Add(ScriptStepKind.Back);
+        Add(ScriptStepKind.Wait, seconds: Settle);
+        Shot("quit");
+        Add(ScriptStepKind.Back);
+        Add(ScriptStepKind.Wait, seconds: 0.6f);
 
         // Coins enough for the shops to show buyable items.
         Do("coins", () => DynamicDataManager.Ins!.GetCoin(500, false));

@@ -83,8 +83,8 @@ public static class SelectLevelView
         var button = Pressed(Button(tab, "art/ui/tab_off", onClick));
         // Child 0 marks the chosen tab.
         Picture(Stretch(tab, "On"), "art/ui/tab_on");
-        // Clear of the tab's rounded corners.
-        Text(Rect(tab, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-44, -10)), term, 26, TextDark, term);
+        // Clear of the tab's rounded corners, and wide enough for "Challenges" at the chosen tab's 26.
+        Text(Rect(tab, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-32, -10)), term, 26, TextDark, term);
         return button;
     }
 
