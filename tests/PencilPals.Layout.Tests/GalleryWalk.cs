@@ -4,6 +4,7 @@ using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Localization;
 using PencilPals.Engine.Scenes;
 using PencilPals.Engine.Services;
+using PencilPals.Game.Ads;
 using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Scenes;
 using PencilPals.Game.Screens.Base;
@@ -19,6 +20,7 @@ public static class GalleryWalk
 {
     /// <summary>Game time the whole tour may take before the walk gives up.</summary>
     private const float MaxSeconds = 600f;
+    private const string AdvertCard = "AdCanvas/Fullscreen";
     /// <summary>Screens no player can reach: the seasonal event is switched off for good, so its panel never opens.</summary>
     private static readonly HashSet<string> Unreachable = new() { "Canvas/EventPanel" };
 
@@ -51,8 +53,9 @@ public static class GalleryWalk
             {
                 foreach (var fault in LayoutInspector.Inspect()) faults.Add($"{where(shot)} {fault}");
                 foreach (var screen in Screens(activeOnly: true)) seen.Add(screen);
+                if (GameObject.Find(AdvertCard)?.ActiveInHierarchy == true) seen.Add(AdvertCard);
             });
-            var runner = new ScriptRunner(GalleryTour.Build("gallery"), host.Input, window);
+            var runner = new ScriptRunner(WithAdvertCard(GalleryTour.Build("gallery")), host.Input, window);
             SceneManager.LoadScene(LoadingSceneBuilder.SceneName);
             for (float t = 0; !runner.Finished; t += HeadlessHost.FrameTime)
             {
@@ -61,7 +64,7 @@ public static class GalleryWalk
                 runner.AfterFrame();
             }
             if (runner.ExitCode != 0) faults.Add($"{where("tour")} the tour stopped: {errors.ToString().Trim()}");
-            foreach (var screen in Screens(activeOnly: false).Where(s => !seen.Contains(s) && !Unreachable.Contains(s)))
+            foreach (var screen in Screens(activeOnly: false).Append(AdvertCard).Where(s => !seen.Contains(s) && !Unreachable.Contains(s)))
                 faults.Add($"{where("tour")} {screen} was never on screen at a shot, so its layout went unchecked");
         }
         finally
@@ -72,6 +75,23 @@ public static class GalleryWalk
             Localization.CurrentLanguage = Localization.FallbackLanguage;
         }
         return faults;
+    }
+
+    /// <summary>
+    /// The tour, and before it quits a rewarded advert's card, which a player sees as much as any popup but
+    /// the tour does not stop to show.
+    /// </summary>
+    private static List<ScriptStep> WithAdvertCard(List<ScriptStep> tour)
+    {
+        int quit = tour.FindLastIndex(s => s.Kind == ScriptStepKind.Quit);
+        if (quit < 0) quit = tour.Count;
+        tour.InsertRange(quit, new[]
+        {
+            new ScriptStep(ScriptStepKind.Do, 0) { Path = "rewarded advert", Action = () => GameAds.I.ShowReward(() => { }, "x4", "coin") },
+            new ScriptStep(ScriptStepKind.Wait, 0) { Seconds = 1f },
+            new ScriptStep(ScriptStepKind.Screenshot, 0) { Path = "advert-card.png" },
+        });
+        return tour;
     }
 
     private static IEnumerable<string> Screens(bool activeOnly)

@@ -88,8 +88,9 @@ public static class LevelCompleteView
         var x4 = At(design, "Claimx4Button", new Vector2(0.5f, 0f), new Vector2(index == 0 ? -140 : 0, 110), new Vector2(index == 0 ? 250 : 340, 110));
         Button(x4, "art/ui/button_orange", cm.Onx4ButtonClick);
         Picture(At(x4, "Video", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(56, 56)), "art/icons/video");
-        // The caption keeps clear of the video icon on the left and of the rounded end on the right.
-        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(32, 0), new Vector2(-114, -20)), "ClaimX4", 40, Color.White, "ClaimX4");
+        // The caption keeps clear of the video icon on the left and of the rounded end on the right; its box is
+        // one line high, so a short caption stays on one line and only a long one takes two smaller lines.
+        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(30, 0), new Vector2(-120, -50)), "ClaimX4", 40, Color.White, "ClaimX4");
 
         var decline = At(design, "NoThanksButton", new Vector2(0.5f, 0f), new Vector2(index == 0 ? 140 : 0, index == 0 ? 110 : 30), new Vector2(index == 0 ? 250 : 300, index == 0 ? 110 : 60));
         if (index == 0) Button(decline, "art/ui/button_grey", () => cm.OnNextButtonClick(false));
