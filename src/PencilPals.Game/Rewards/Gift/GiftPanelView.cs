@@ -21,7 +21,8 @@ public static class GiftPanelView
         gift.TitleText.OutlineWidth = 3;
 
         var offer = At(panel, "Offer", Centre, new Vector2(0, 255), new Vector2(200, 200));
-        var rays = At(offer, "Rays", Centre, Vector2.Zero, new Vector2(300, 300));
+        // One beam in its own shape, turning round the gift.
+        var rays = At(offer, "Rays", Centre, Vector2.Zero, new Vector2(120, 300));
         Picture(rays, "art/ui/shine", new Color(1f, 1f, 1f, 0.8f));
         rays.GameObject.AddComponent<GiftIconEffect>();
         gift.giftIcon = Picture(At(offer, "GiftIcon", Centre, Vector2.Zero, new Vector2(120, 120)), "art/icons/wardrobe");
@@ -33,7 +34,7 @@ public static class GiftPanelView
         gift.numCoinGift.OutlineWidth = 3;
         gift.coinGift = coins.GameObject;
 
-        var claim = At(panel, "ClaimButton", Centre, new Vector2(0, -240), new Vector2(320, 110));
+        var claim = At(panel, "ClaimButton", Centre, new Vector2(0, -240), new Vector2(340, 110));
         Button(claim, "art/ui/button_orange", gift.OnClaimButtonClick);
         Picture(At(claim, "Video", new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(60, 60)), "art/icons/video");
         Text(Rect(claim, "Text", Vector2.Zero, Vector2.One, new Vector2(35, 0), new Vector2(-80, 0)), "Claim", 44, Color.White, "Claim");
