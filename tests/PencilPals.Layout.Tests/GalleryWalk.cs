@@ -7,6 +7,7 @@ using PencilPals.Engine.Services;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Scenes;
+using PencilPals.Game.Screens;
 using PencilPals.Game.Screens.Base;
 
 namespace PencilPals.Layout.Tests;
@@ -55,7 +56,7 @@ public static class GalleryWalk
                 foreach (var screen in Screens(activeOnly: true)) seen.Add(screen);
                 if (GameObject.Find(AdvertCard)?.ActiveInHierarchy == true) seen.Add(AdvertCard);
             });
-            var runner = new ScriptRunner(WithAdvertCard(GalleryTour.Build("gallery")), host.Input, window);
+            var runner = new ScriptRunner(WithExtraLooks(GalleryTour.Build("gallery")), host.Input, window);
             SceneManager.LoadScene(LoadingSceneBuilder.SceneName);
             for (float t = 0; !runner.Finished; t += HeadlessHost.FrameTime)
             {
@@ -78,19 +79,27 @@ public static class GalleryWalk
     }
 
     /// <summary>
-    /// The tour, and before it quits a rewarded advert's card, which a player sees as much as any popup but
-    /// the tour does not stop to show.
+    /// The tour, and before it quits what a player sees but the tour cannot stop at: a rewarded advert's card,
+    /// which the tour sits through, and the seasonal event's help and pass popups, which open only from the
+    /// event panel no player reaches, yet are built with the rest and must lay out as well.
     /// </summary>
-    private static List<ScriptStep> WithAdvertCard(List<ScriptStep> tour)
+    private static List<ScriptStep> WithExtraLooks(List<ScriptStep> tour)
     {
         int quit = tour.FindLastIndex(s => s.Kind == ScriptStepKind.Quit);
         if (quit < 0) quit = tour.Count;
-        tour.InsertRange(quit, new[]
+        var looks = new List<ScriptStep>();
+        void Look(string name, Action open)
         {
-            new ScriptStep(ScriptStepKind.Do, 0) { Path = "rewarded advert", Action = () => GameAds.I.ShowReward(() => { }, "x4", "coin") },
-            new ScriptStep(ScriptStepKind.Wait, 0) { Seconds = 1f },
-            new ScriptStep(ScriptStepKind.Screenshot, 0) { Path = "advert-card.png" },
-        });
+            looks.Add(new ScriptStep(ScriptStepKind.Do, 0) { Path = name, Action = open });
+            looks.Add(new ScriptStep(ScriptStepKind.Wait, 0) { Seconds = 1.2f });
+            looks.Add(new ScriptStep(ScriptStepKind.Screenshot, 0) { Path = name + ".png" });
+            looks.Add(new ScriptStep(ScriptStepKind.Do, 0) { Path = "close " + name, Action = () => CanvasManager.Ins.TurnOffAllPopup() });
+            looks.Add(new ScriptStep(ScriptStepKind.Wait, 0) { Seconds = 0.6f });
+        }
+        Look("event-help", () => CanvasManager.Ins.eventHelpPopup.TurnOn(null, null));
+        Look("event-pass", () => CanvasManager.Ins.eventPassPopup.TurnOn(null, null));
+        Look("advert-card", () => GameAds.I.ShowReward(() => { }, "x4", "coin"));
+        tour.InsertRange(quit, looks);
         return tour;
     }
 

@@ -67,7 +67,7 @@ public sealed class ScriptRunner
             case ScriptStepKind.Wait:
                 return Elapsed(step.Seconds);
             case ScriptStepKind.WaitFor:
-                if (Shown(step.Path)) return true;
+                if (step.Until != null ? step.Until() : Shown(step.Path)) return true;
                 return Elapsed(step.Seconds) ? throw new ScriptFailure($"'{step.Path}' was not shown within {step.Seconds} s") : false;
             case ScriptStepKind.ExpectShown:
             case ScriptStepKind.ExpectHidden:
@@ -75,8 +75,17 @@ public sealed class ScriptRunner
                 if (Shown(step.Path) == wanted) return true;
                 return Elapsed(step.Seconds) ? throw new ScriptFailure($"expected '{step.Path}' {(wanted ? "shown" : "hidden")}") : false;
             case ScriptStepKind.TapObject:
-                if (!Shown(step.Path)) throw new ScriptFailure($"cannot tap '{step.Path}': it is not shown");
-                Tap(HeadlessHost.ScreenCenter(GameObject.Find(step.Path)!));
+            case ScriptStepKind.Wheel:
+                var target = step.Target != null ? step.Target() : GameObject.Find(step.Path);
+                if (target == null && step.Optional) return true;
+                if (target?.ActiveInHierarchy != true) throw new ScriptFailure($"cannot reach '{step.Path}': it is not shown");
+                var at = HeadlessHost.ScreenCenter(target);
+                if (step.Kind == ScriptStepKind.TapObject) Tap(at);
+                else
+                {
+                    _input.Scroll(at, step.Notches);
+                    _inputFrames = 2;
+                }
                 return true;
             case ScriptStepKind.TapPoint:
                 Tap(FromTopLeft(step.Points[0]));
