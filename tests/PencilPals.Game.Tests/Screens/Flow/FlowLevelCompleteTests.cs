@@ -29,11 +29,12 @@ public class FlowLevelCompleteTests
         return f;
     }
 
-    // The complete panel's own timeline, started at a known moment; the tests of what a win pays draw the answer.
-    private static void Win(GameFixture f, int level)
+    // Draws the answer and stops in the frame the complete panel appears, where its own timeline starts.
+    private static void Win(GameFixture f)
     {
-        f.Game.curLevelNum = level;
-        f.Cm.OnWin(level, -1, null);
+        f.WaitForDrawing();
+        f.TraceHint();
+        f.Host.StepUntil(() => f.Cm.winGroup.GameObject.ActiveInHierarchy, 8f, "the complete panel");
     }
 
     private static void DrawWin(GameFixture f) => new Whole.Player(f).Win();
@@ -138,16 +139,17 @@ public class FlowLevelCompleteTests
     [Fact]
     public void New_design_shows_the_decline_three_seconds_after_an_x4_offer()
     {
-        using var f = AtTop(8, newDesign: true);
-        // Seed 12345 draws for the x4 chance until one falls under 0.3.
-        for (int tries = 0; tries < 50; tries++)
+        using var f = AtTop(11, newDesign: true);
+        // The offer comes by chance on a new top level: the player goes on through 11 to 14 until one offers it.
+        for (int level = 11; level < 15; level++)
         {
-            f.Cm.OnStartLevel();
-            Win(f, 8);
+            Win(f);
             f.Step(1.3f);
             if (f.Showing(Panel + "/NewDesign/Claimx4Button")) break;
+            f.Settle();
+            new Whole.Player(f).Next();
         }
-        Assert.True(f.Showing(Panel + "/NewDesign/Claimx4Button"));
+        Assert.True(f.Showing(Panel + "/NewDesign/Claimx4Button"), "no x4 offer on levels 11 to 14");
         Assert.False(f.Showing(Panel + "/NewDesign/NoThanksButton"));
         f.Step(1.8f);
         Assert.True(f.Showing(Panel + "/NewDesign/NoThanksButton"));
@@ -161,7 +163,7 @@ public class FlowLevelCompleteTests
     public void Gift_box_opens_on_every_fifth_new_top_level(int top, string progress, bool opens)
     {
         using var f = AtTop(top, newDesign: true);
-        Win(f, top);
+        Win(f);
         f.Step(1.25f);
         Assert.Equal(progress, f.Cm.giftProgress.Text);
         Assert.Equal(opens, f.Showing("Canvas/GiftPanel"));
@@ -185,7 +187,7 @@ public class FlowLevelCompleteTests
     public void Gift_box_keeps_its_place_on_screen_when_re_anchored()
     {
         using var f = AtTop(5, newDesign: true);
-        Win(f, 5);
+        Win(f);
         f.Step(1.17f);
         var box = f.Find("Canvas/GiftPanel").Transform;
         Assert.True(f.Showing("Canvas/GiftPanel"));
@@ -195,23 +197,29 @@ public class FlowLevelCompleteTests
     }
 
     [Fact]
-    public void Challenge_level_complete_runs_the_effect_then_frees_the_buttons()
+    public void A_challenge_level_won_shows_its_pack_picture_pays_nothing_and_goes_on_in_the_pack()
     {
-        using var f = AtTop(12, newDesign: true);
-        int effect = 0;
-        f.Game.challengeId = 0;
-        f.Cm.OnWin(4, 0, () => effect++);
-        f.Step(0.5f);
-        Assert.Equal(0, effect);
-        f.Step(0.5f);
-        Assert.Equal(1, effect);
-        Assert.False(f.Cm.IsAnimationRun);
+        using var f = GameFixture.AtLevelSelect(15);
+        f.Tap("Canvas/LevelPanel/ChallengeTab");
+        f.Step(0.1f);
+        // An open pack's card leads into its first level.
+        TapShown(f, f.Cm.LevelPanel.challengeButtons[1].GameObject);
+        f.WaitForDrawing();
+        Assert.Equal((1, 1), (f.Game.curLevelNum, f.Game.challengeId));
+        int coins = f.Data.numCoin;
+        Win(f);
+        // The pack's progress plays before the buttons answer.
+        Assert.True(f.Cm.IsAnimationRun);
+        f.Settle();
         Assert.Equal("Next", f.Cm.buttonText.Term);
         Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
         Assert.False(f.Showing(Panel + "/GiftBox"));
         Assert.True(f.Cm.winReplayInfo.ActiveSelf);
-        Assert.Equal("art/challenge/picture0", f.Cm.winReplayPicture.Sprite!.Name);
+        Assert.Equal("art/challenge/picture1", f.Cm.winReplayPicture.Sprite!.Name);
         Assert.Equal("ChallengeLevelDone", f.Cm.winReplayText.Term);
+        new Whole.Player(f).Next();
+        Assert.Equal((2, 1), (f.Game.curLevelNum, f.Game.challengeId));
+        Assert.Equal(coins, f.Data.numCoin);
     }
 
     [Fact]
@@ -232,8 +240,7 @@ public class FlowLevelCompleteTests
     {
         using var f = AtTop(7, newDesign: false);
         int coins = f.Data.numCoin;
-        Win(f, 7);
-        f.Step(1.3f);
+        DrawWin(f);
         Assert.False(GameAds.I.IsRewardReady("x4"));
         f.Tap(Panel + "/OldDesign/Claimx4Button");
         f.Step(0.3f);
