@@ -133,10 +133,20 @@ public sealed class GameFixture : IDisposable
             prefs?.Invoke();
         });
         f.Step(0.2f);
-        // What both home layouts' play button and tap-to-start area call.
-        f.Cm.OnPlayButtonClick();
+        f.TapPlay();
         if (waitForDrawing) f.WaitForDrawing();
         else f.Step(0.7f);
+        return f;
+    }
+
+    /// <summary>Level 19 won and Next: level 20 asks for a rating as it starts. Returns as the request shows.</summary>
+    public static GameFixture AtRatingRequest()
+    {
+        var f = AtLevel(19);
+        var player = new Whole.Player(f);
+        player.Win();
+        player.TapNext();
+        f.Host.StepUntil(() => f.Showing("Canvas/RatePopup"), 5f, "the rating request on level 20");
         return f;
     }
 

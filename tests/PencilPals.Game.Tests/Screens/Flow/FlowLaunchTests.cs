@@ -128,7 +128,13 @@ public class FlowLaunchTests
         Assert.True(f.Showing("Canvas/DailyGiftPopup"));
         f.Tap("Canvas/DailyGiftPopup/Body/CloseButton");
         f.Step(0.5f);
-        f.Cm.ToHome(false, null, true, null);
+        // Into play and back out to home: from play the back key leads to the level select, its home button home.
+        f.TapPlay();
+        f.WaitForDrawing();
+        f.Back();
+        f.Settle();
+        f.Tap("Canvas/LevelPanel/HomeButton");
+        f.Settle();
         f.Step(1f);
         // The calendar is still due, but the first-home greeting ran already and the event is off.
         Assert.True(f.Showing("Canvas/DailyGiftPopup"));

@@ -4,6 +4,8 @@ namespace PencilPals.Game.Tests.Screens.Flow;
 
 public class FlowLockTests
 {
+    private const string HintButton = "Canvas/GamePlayPanel/Header/HintBar/HintButton";
+
     [Fact]
     public void Returning_player_lands_on_home_with_the_header_for_home()
     {
@@ -39,7 +41,7 @@ public class FlowLockTests
     }
 
     [Fact]
-    public void Popups_stack_in_opening_order_and_all_close_on_a_screen_change()
+    public void Popups_stack_in_opening_order()
     {
         using var f = new GameFixture(GameFixture.SeenToday);
         f.Step(0.2f);
@@ -48,12 +50,19 @@ public class FlowLockTests
         f.Tap("Canvas/SettingPopup/Body/DefaultButtons/LangButton");
         f.Step(0.3f);
         Assert.Equal(new[] { "SettingPopup", "LangPopup" }, f.Stack());
+    }
 
-        f.Cm.ToSelectLevel(true, false, null, null);
+    [Fact]
+    public void A_screen_change_closes_the_popup_it_was_chosen_from()
+    {
+        using var f = GameFixture.AtLevel(5);
+        f.Tap("Canvas/GamePlayPanel/Header/PauseButton");
+        f.Step(0.3f);
+        Assert.Equal(new[] { "SettingPopup" }, f.Stack());
+        f.Tap("Canvas/SettingPopup/Body/PauseButtons/QuitButton");
         Assert.Empty(f.Stack());
         f.Step(0.6f);
         Assert.False(f.Showing("Canvas/SettingPopup"));
-        Assert.False(f.Showing("Canvas/LangPopup"));
         Assert.True(f.Showing("Canvas/LevelPanel"));
         Assert.False(f.Cm.IsAnimationRun);
     }
@@ -61,9 +70,7 @@ public class FlowLockTests
     [Fact]
     public void A_popup_still_opening_is_not_on_the_stack_and_survives_a_close_all()
     {
-        using var f = new GameFixture(GameFixture.SeenToday);
-        f.Step(0.2f);
-        f.Cm.TurnOnRatePopup(null);
+        using var f = GameFixture.AtRatingRequest();
         f.Step(0.05f);
         f.Cm.TurnOffAllPopup();
         f.Step(0.3f);
@@ -74,17 +81,25 @@ public class FlowLockTests
     [Fact]
     public void Closing_a_popup_runs_its_close_callback_once()
     {
-        using var f = new GameFixture(GameFixture.SeenToday);
-        f.Step(0.2f);
-        int closed = 0;
-        f.Cm.TurnOnNotEnoughCoin(() => closed++);
+        using var f = GameFixture.AtLevel(5, () => PlayerPrefs.SetInt("NumCoin", 19));
+        f.Host.StepUntil(() => f.Showing(HintButton), 3f, "the hint button");
+        f.Tap(HintButton);
         f.Step(0.3f);
+        var popup = f.Cm.NotEnoughCoinPopup;
+        int closed = 0;
+        var resume = popup.OnClose;
+        popup.OnClose = () =>
+        {
+            closed++;
+            resume?.Invoke();
+        };
         f.Tap("Canvas/NotEnoughCoinPopup/Body/CloseButton");
-        f.Cm.NotEnoughCoinPopup.TurnOff();
+        popup.TurnOff();
         f.Step(0.3f);
         Assert.Equal(1, closed);
         Assert.False(f.Showing("Canvas/NotEnoughCoinPopup"));
         Assert.Empty(f.Stack());
+        Assert.True(f.Player.IsPlaying);
     }
 
     [Theory]
@@ -105,17 +120,9 @@ public class FlowLockTests
     [Fact]
     public void Hint_costs_twenty_coins_once_and_opens_the_shortage_popup_below_that()
     {
-        using var f = new GameFixture(() =>
-        {
-            GameFixture.SeenToday();
-            PlayerPrefs.SetInt("NumCoin", 19);
-        });
-        f.Step(0.2f);
-        f.TapPlay();
-        f.Settle();
-        f.Cm.TurnOnHintButton();
-        f.Step(0.4f);
-        f.Tap("Canvas/GamePlayPanel/Header/HintBar/HintButton");
+        using var f = GameFixture.AtLevel(5, () => PlayerPrefs.SetInt("NumCoin", 19));
+        f.Host.StepUntil(() => f.Showing(HintButton), 3f, "the hint button");
+        f.Tap(HintButton);
         f.Step(0.3f);
         Assert.Equal(19, f.Data.numCoin);
         Assert.True(f.Showing("Canvas/NotEnoughCoinPopup"));

@@ -147,8 +147,7 @@ public sealed class SettingsFlowTests : IDisposable
     [Fact]
     public void Rating_stores_the_answer_and_closes()
     {
-        using var f = Home();
-        f.Cm.TurnOnRatePopup(null);
+        using var f = GameFixture.AtRatingRequest();
         f.Step(0.4f);
         f.Tap("Canvas/RatePopup/Body/Stars/Star4");
         f.Step(0.4f);
