@@ -34,6 +34,10 @@ public class FlowSideDoorTests
         Assert.True(f.Showing("Canvas/HomePanel/HomeButtons"));
         Assert.Equal(new[] { "FacebookPopup" }, f.Stack());
         Assert.False(f.Showing("Canvas/DailyGiftPopup"));
+        f.Tap("Canvas/FacebookPopup/Body/CloseButton");
+        f.Step(0.4f);
+        Assert.Empty(f.Stack());
+        Assert.False(f.Showing("Canvas/FacebookPopup"));
     }
 
     // Window points count up from the bottom edge.

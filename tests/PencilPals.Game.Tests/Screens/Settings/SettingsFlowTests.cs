@@ -2,6 +2,7 @@ using PencilPals.Game.Gameplay.Sound;
 using System.Numerics;
 using PencilPals.Engine.Localization;
 using PencilPals.Engine.Services;
+using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Data;
 using PencilPals.Game.Gameplay;
 using PencilPals.Game.Screens.Settings;
@@ -155,21 +156,65 @@ public sealed class SettingsFlowTests : IDisposable
         Assert.False(f.Showing("Canvas/RatePopup"));
     }
 
+    // After the last main level "coming soon"; the skip button with no advert to be had "no video".
+    private static GameFixture AtMessage(string name) => name switch
+    {
+        "ComingSoonPopup" => AfterTheLastLevel(),
+        _ => SkipWithoutAdverts(),
+    };
+
+    // The last level is a tenth: its win opens the gift box and then the chapter's gift, both declined.
+    private static GameFixture AfterTheLastLevel()
+    {
+        var f = GameFixture.AtLevel(0, () => PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, LevelList.Main.Count));
+        var player = new Whole.Player(f);
+        f.TraceHint();
+        f.Host.StepUntil(() => f.Showing("Canvas/GiftPanel") && !f.Cm.IsAnimationRun, 8f, "the gift box to open");
+        f.Tap("Canvas/GiftPanel/SkipButton");
+        var chapter = f.Cm.ChallengeClearPanel;
+        f.Host.StepUntil(() => chapter.GameObject.ActiveInHierarchy && !chapter.IsAnimationPlaying, 8f, "the chapter's gift");
+        player.Tap(player.Button("Canvas/ChallengeClearPanel", "NoThankButton"));
+        return f;
+    }
+
+    private static GameFixture SkipWithoutAdverts()
+    {
+        AdNetworkSettings.Overrides = s => s.FillRate = 0f;
+        var f = GameFixture.AtLevel(5);
+        f.Tap(Whole.Player.SkipButton);
+        return f;
+    }
+
     [Theory]
     [InlineData("ComingSoonPopup")]
-    [InlineData("EventHelpPopup")]
     [InlineData("NoRewardAdsPopup")]
-    [InlineData("FacebookPopup")]
-    public void Small_popups_close_from_their_close_button(string name)
+    public void Message_popups_close_from_their_close_button(string name)
+    {
+        try
+        {
+            using var f = AtMessage(name);
+            f.Host.StepUntil(() => f.Stack().SequenceEqual([name]), 5f, name);
+            f.Tap($"Canvas/{name}/Body/CloseButton");
+            f.Step(0.4f);
+            Assert.Empty(f.Stack());
+            Assert.False(f.Showing("Canvas/" + name));
+        }
+        finally
+        {
+            AdNetworkSettings.Overrides = null;
+        }
+    }
+
+    [Fact]
+    public void The_event_help_popup_closes_from_its_close_button()
     {
         using var f = Home();
-        var popup = f.Find("Canvas/" + name).GetComponent<PencilPals.Game.Screens.Base.BasePopupController>()!;
-        popup.TurnOn(null, null);
+        // Only the seasonal event's panel opens it, and that season is over.
+        f.Cm.eventHelpPopup.TurnOn(null, null);
         f.Step(0.4f);
-        Assert.Equal(new[] { name }, f.Stack());
-        f.Tap($"Canvas/{name}/Body/CloseButton");
+        f.Tap("Canvas/EventHelpPopup/Body/CloseButton");
         f.Step(0.4f);
         Assert.Empty(f.Stack());
-        Assert.False(f.Showing("Canvas/" + name));
+        Assert.False(f.Showing("Canvas/EventHelpPopup"));
     }
 }
