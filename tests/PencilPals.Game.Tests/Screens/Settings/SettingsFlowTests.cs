@@ -179,7 +179,6 @@ public sealed class SettingsFlowTests : IDisposable
 
     private static GameFixture SkipWithoutAdverts()
     {
-        AdNetworkSettings.Overrides = s => s.FillRate = 0f;
         var f = GameFixture.AtLevel(5);
         f.Tap(Whole.Player.SkipButton);
         return f;
@@ -190,6 +189,8 @@ public sealed class SettingsFlowTests : IDisposable
     [InlineData("NoRewardAdsPopup")]
     public void Message_popups_close_from_their_close_button(string name)
     {
+        // No advert to be had: none comes between the last level and its message either.
+        AdNetworkSettings.Overrides = s => s.FillRate = 0f;
         try
         {
             using var f = AtMessage(name);
