@@ -17,7 +17,7 @@ public sealed record HostOptions(string DataDirectory, string ContentDirectory, 
 /// <summary>
 /// Owns the frame loop. Frame order: poll input -> pointer events to the interface -> Start for new
 /// components -> Update -> step routines -> tweens -> LateUpdate -> main-thread dispatcher -> view shake -> draw ->
-/// prepared rasters uploaded -> end-of-frame destroys -> scene loads.
+/// prepared rasters uploaded (and a gone scene's art let go) -> end-of-frame destroys -> scene loads.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -76,7 +76,7 @@ public sealed class EngineHost : IDisposable
         MainThreadDispatcher.Drain();
         Haptics.Haptics.Update();
         FrameRenderer.Render(_backend.Graphics);
-        PreparedRasters.Advance();
+        ArtCache.Advance();
         Runtime.ProcessDestroys();
         SceneManager.Advance();
         _backend.Audio.Update();

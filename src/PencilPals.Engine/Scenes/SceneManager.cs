@@ -31,7 +31,6 @@ public static class SceneManager
         internal readonly List<PendingLoad> Pending = new();
         internal Scene? Persistent;
         internal Scene? Building;
-        internal int ActivatedFrame = -1;
         internal Scene ActiveScene = NewEmpty();
         internal Action<Scene>? SceneLoaded;
     }
@@ -39,8 +38,6 @@ public static class SceneManager
     private static State S => EngineState.Current.Scenes;
     private static List<Definition> Definitions => S.Definitions;
     private static List<PendingLoad> Pending => S.Pending;
-    // Art the old scene showed is let go once the new one has had this long to draw what it shows.
-    private const int LeftArtFrames = 120;
 
     public static Scene ActiveScene
     {
@@ -133,11 +130,6 @@ public static class SceneManager
     /// <summary>Runs at the end of each frame: advances asynchronous builds by one step, applies finished loads.</summary>
     internal static void Advance()
     {
-        if (S.ActivatedFrame >= 0 && Time.FrameCount - S.ActivatedFrame >= LeftArtFrames)
-        {
-            SvgSprite.ReleaseDrawnBefore(S.ActivatedFrame + 1);
-            S.ActivatedFrame = -1;
-        }
         if (Pending.Count == 0) return;
         var load = Pending[0];
         bool built = false;
@@ -183,7 +175,7 @@ public static class SceneManager
         ActiveScene = load.Scene;
         load.Scene.Activate();
         if (load.Scene.PrepareArtOnOpen) PrepareArt(load.Scene);
-        S.ActivatedFrame = Time.FrameCount;
+        ArtCache.SceneOpened();
         load.Operation.Complete();
         S.SceneLoaded?.Invoke(load.Scene);
     }
