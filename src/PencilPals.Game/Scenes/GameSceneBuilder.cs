@@ -6,6 +6,7 @@ using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.Rendering;
 using PencilPals.Engine.Scenes;
+using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Ads.Shop;
@@ -80,15 +81,14 @@ public static class GameSceneBuilder
         yield return 1f;
     }
 
-    /// <summary>
-    /// Starts, on worker threads, building the readers of the settings this scene reads as it is built and reading
-    /// the tables it reads as it wakes (a reader's first making costs tens of milliseconds), so that no frame does.
-    /// </summary>
-    public static void PrepareReaders()
-    {
-        Task.Run(FrameworkGlobalConfig.PrepareReaders);
-        DynamicDataManager.PrepareTables();
-    }
+    /// <summary>What the scene reads as it is built and wakes, read ahead on worker threads so that no frame does.</summary>
+    public static IReadOnlyList<Preload> Preloads =>
+    [
+        ..FrameworkGlobalConfig.Preloads,
+        ..DynamicDataManager.TablePreloads,
+        SelectLevelView.StagePictures,
+        DecoPanelController.RoomPictures,
+    ];
 
     // Runs one step per frame, reporting the share done, so that no frame of the build is long.
     private static IEnumerable<float> Steps(Action[] steps)
@@ -134,9 +134,6 @@ public static class GameSceneBuilder
                 GamePlayView.Build(play, cm.Transform.Parent!, cm);
                 cm.HomePanel.ButtonRemoveAds = cm.NoAds;
             },
-            () => SelectLevelView.ReadStagePictures(0, 2),
-            () => SelectLevelView.ReadStagePictures(1, 2),
-            DecoPanelController.ReadRoomPictures,
             () => SelectLevelView.Build(canvas, cm),
             () => cm.SkinPanel = SkinPanelView.Build(canvas, cm),
             () => cm.DecoPanel = DecoPanelView.Build(canvas, cm),
