@@ -128,12 +128,8 @@ public static class GameSceneBuilder
         [
             () => LevelCompleteView.Build(play, canvas, cm),
             () => HomePanelView.Build(canvas, cm),
-            () => PlayHeaderView.Build(play, cm.HomePanel.Transform, cm),
-            () =>
-            {
-                GamePlayView.Build(play, cm.Transform.Parent!, cm);
-                cm.HomePanel.ButtonRemoveAds = cm.NoAds;
-            },
+            () => PlayHeaderView.Build(play, cm),
+            () => GamePlayView.Build(play, cm.Transform.Parent!, cm),
             () => SelectLevelView.Build(canvas, cm),
             () => cm.SkinPanel = SkinPanelView.Build(canvas, cm),
             () => cm.DecoPanel = DecoPanelView.Build(canvas, cm),
