@@ -21,7 +21,8 @@ public sealed class PrivateXServer : IDisposable
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
         var line = _server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
+        // Only a bound on a server that fails: a busy machine can take long to start one.
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out int number))
         {
             Dispose();
             throw new InvalidOperationException("Xvfb did not report a display.");
