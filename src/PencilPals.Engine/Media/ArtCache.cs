@@ -33,12 +33,16 @@ internal static class ArtCache
         internal readonly PreparedRasters.State Prepared = new();
         // The frame the active scene opened in, until the art of the one before has been let go.
         internal int OpenedFrame = -1;
+        /// <summary>Whether sprites read art files through the process's parsed copies (<see cref="ParsedArt"/>).</summary>
+        internal bool KeepParsed;
 
         /// <summary>Frees what was prepared and not uploaded (the host ends; its textures went with its device).</summary>
         internal void Drop() => Prepared.Drop();
     }
 
     internal static State S => EngineState.Current.Art;
+
+    internal static bool KeepParsed => S.KeepParsed;
 
     /// <summary>A scene became active: the art only the one before it showed goes <see cref="LeftSceneFrames"/> later.</summary>
     internal static void SceneOpened() => S.OpenedFrame = Time.FrameCount;

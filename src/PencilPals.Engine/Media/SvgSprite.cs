@@ -53,7 +53,11 @@ public sealed class SvgSprite : Sprite, IDisposable
     /// <summary>Reads an SVG document; throws <see cref="InvalidDataException"/> when it cannot be used.</summary>
     public static SvgSprite FromText(string name, string svgText) => new(name, SvgRasterizer.Parse(svgText, name));
 
-    public static SvgSprite FromFile(string name, string path) => FromText(name, File.ReadAllText(path));
+    public static SvgSprite FromFile(string name, string path) =>
+        ArtCache.KeepParsed ? new(name, ParsedArt.Read(path)) : FromText(name, File.ReadAllText(path));
+
+    /// <summary>Whether both sprites draw the same parsed document.</summary>
+    internal bool SharesDocumentWith(SvgSprite other) => ReferenceEquals(_doc, other._doc);
 
     /// <summary>Rasters this sprite made while being drawn because no prepared one was there.</summary>
     public int DrawTimeRasterCount { get; private set; }
