@@ -31,10 +31,10 @@ public sealed class PreloadTests : IDisposable
 
     public PreloadTests()
     {
-        Write("content/GiftData.json", """{"numCoin":25,"names":["art/a","art/b","art/gone","art/a"]}""");
-        Write("content/Broken.json", """{"numCoin":""");
-        Write("content/art/a.svg", "a");
-        Write("content/art/b.svg", "b");
+        _root.Write("content/GiftData.json", """{"numCoin":25,"names":["art/a","art/b","art/gone","art/a"]}""");
+        _root.Write("content/Broken.json", """{"numCoin":""");
+        _root.Write("content/art/a.svg", "a");
+        _root.Write("content/art/b.svg", "b");
         _host = new HeadlessHost(contentDirectory: Path.Combine(_root.Path, "content"));
         Resources.RegisterLoader((name, _) =>
         {
@@ -51,13 +51,6 @@ public sealed class PreloadTests : IDisposable
     {
         _host.Dispose();
         _root.Dispose();
-    }
-
-    private void Write(string relative, string text)
-    {
-        var path = _root.File(relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
     }
 
     private static void Declare(params Preload[] preloads) => SceneManager.Register("Ahead", _ => Array.Empty<float>(), preloads);
