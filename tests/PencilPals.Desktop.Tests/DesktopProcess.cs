@@ -126,7 +126,8 @@ public sealed class DesktopProcess : IDisposable
             throw new TimeoutException($"The desktop program did not exit within {timeout.TotalSeconds} s.");
         }
         _process.WaitForExit(); // lets the output readers finish
-        return (_process.ExitCode, Output);
+        // A program that failed may have lost its display: say how the server is.
+        return (_process.ExitCode, _process.ExitCode != 0 && _server != null ? Output + _server.Describe() : Output);
     }
 
     public void Dispose()
