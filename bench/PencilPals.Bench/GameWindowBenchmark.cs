@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PencilPals.Desktop;
 using PencilPals.Desktop.Backend;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
@@ -28,18 +29,11 @@ public static class GameWindowBenchmark
         var dataDir = GameSession.TempDataDirectory();
         try
         {
-            // As the desktop program starts: its allocator settings, then the warm-up while the window opens.
-            NativeHeap.Tune();
-            var content = Path.Combine(AppContext.BaseDirectory, "content");
-            var warmup = Warmup.Start(content);
-            using var backend = new RaylibBackend(new RaylibWindowSettings { Width = 720, Height = 1280 });
-            using var host = new EngineHost(backend, new RealClock(),
-                new HostOptions(dataDir, content, Seed: 1));
+            // As the desktop program starts.
+            using var game = GameLaunch.Start(new RaylibWindowSettings { Width = 720, Height = 1280 }, dataDir, seed: 1);
+            var (backend, host) = (game.Backend, game.Host);
             GameSession.ReturningPlayer(12);
-            SceneCatalog.RegisterAll();
-            SceneManager.LoadScene(0);
-            warmup.Wait();
-            host.OpenRequestedScene();
+            game.OpenFirstScene();
             var launch = Stopwatch.StartNew();
             // Usable once a frame that began with the home screen ready has drawn it and left it still.
             // The loading bar's frames, which the game scene's building must leave smooth.

@@ -25,8 +25,6 @@ public static class DesktopApp
     /// <summary>Exit code when another copy of the game holds the data folder, or another program the progress file.</summary>
     public const int DataInUse = 3;
 
-    private static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
-
     public static int Run(DesktopOptions options)
     {
         string dataDir;
@@ -48,7 +46,7 @@ public static class DesktopApp
         {
             if (!TryTakeFolder(dataDir, out folderLock))
             {
-                Log.Error(PlayerMessages.Get(ContentDirectory, PlayerMessages.AlreadyRunning));
+                Log.Error(PlayerMessages.Get(GameLaunch.ContentDirectory, PlayerMessages.AlreadyRunning));
                 return DataInUse;
             }
             return RunIn(dataDir, options);
@@ -100,78 +98,60 @@ public static class DesktopApp
             Console.Error.WriteLine($"PencilPals: {e.Message}");
             return Program.UsageError;
         }
-        NativeHeap.Tune();
-        var content = ContentDirectory;
-        // The libraries' first-use costs are paid while the window opens rather than in the first frames.
-        var warmup = Warmup.Start(content);
         // A size on the command line wins over where the player last left the window.
         var placementFile = Path.Combine(dataDir, WindowPlacement.FileName);
-        RaylibBackend backend;
+        var window = new RaylibWindowSettings
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Placement = options.WindowSizeGiven ? null : WindowPlacement.Load(placementFile),
+            IconPath = Path.Combine(GameLaunch.ContentDirectory, IconFile),
+        };
+        Device.RegionOverride = options.Region;
+        AdNetworkSettings.Overrides = options.ApplyAdNetworkOverrides;
+        // A script's finger and keys are laid over the player's.
+        ScriptRunner? runner = null;
+        IPlatformBackend Scripted(RaylibBackend backend)
+        {
+            if (steps == null) return backend;
+            var scripted = new ScriptedBackend(backend);
+            runner = new ScriptRunner(steps, scripted.Scripted, backend.Window);
+            return scripted;
+        }
+        GameLaunch launch;
         try
         {
-            backend = new RaylibBackend(new RaylibWindowSettings
-            {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
-                Placement = options.WindowSizeGiven ? null : WindowPlacement.Load(placementFile),
-                IconPath = Path.Combine(content, IconFile),
-            });
+            launch = GameLaunch.Start(window, dataDir, options.Seed, Scripted);
         }
         catch (InvalidOperationException e)
         {
             Log.Error($"PencilPals cannot start: {e.Message}");
             return 1;
         }
-
-        Device.RegionOverride = options.Region;
-        AdNetworkSettings.Overrides = options.ApplyAdNetworkOverrides;
-        // A script's finger and keys are laid over the player's.
-        IPlatformBackend platform = backend;
-        ScriptRunner? runner = null;
-        if (steps != null)
+        catch (PrefsStoreInUseException)
         {
-            var scripted = new ScriptedBackend(backend);
-            platform = scripted;
-            runner = new ScriptRunner(steps, scripted.Scripted, backend.Window);
+            Log.Error(PlayerMessages.Get(GameLaunch.ContentDirectory, PlayerMessages.ProgressInUse));
+            return DataInUse;
         }
-        using (backend)
+        using (launch)
+        using (QuitSignals.Register())
         {
-            EngineHost host;
             try
             {
-                host = new EngineHost(platform, new RealClock(), new HostOptions(dataDir, content, options.Seed));
+                launch.OpenFirstScene(options.Scene);
             }
-            catch (PrefsStoreInUseException)
+            catch (ArgumentException e)
             {
-                Log.Error(PlayerMessages.Get(content, PlayerMessages.ProgressInUse));
-                return DataInUse;
+                Console.Error.WriteLine($"PencilPals: {e.Message}");
+                return Program.UsageError;
             }
-            using (host)
-            using (QuitSignals.Register())
+            try
             {
-                SceneCatalog.RegisterAll();
-                DesktopScenes.Register();
-                try
-                {
-                    if (options.Scene != null) SceneManager.LoadScene(options.Scene);
-                    else SceneManager.LoadScene(0);
-                }
-                catch (ArgumentException e)
-                {
-                    Console.Error.WriteLine($"PencilPals: {e.Message}");
-                    return Program.UsageError;
-                }
-                // The host's own start-up needed none of the warm-up; the first scene's building does.
-                warmup.Wait();
-                host.OpenRequestedScene();
-                try
-                {
-                    return Loop(host, backend, options, runner);
-                }
-                finally
-                {
-                    backend.Placement.Save(placementFile);
-                }
+                return Loop(launch.Host, launch.Backend, options, runner);
+            }
+            finally
+            {
+                launch.Backend.Placement.Save(placementFile);
             }
         }
     }

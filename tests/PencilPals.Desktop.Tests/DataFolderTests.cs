@@ -6,7 +6,8 @@ namespace PencilPals.Desktop.Tests;
 /// <summary>The program on a data folder it cannot have to itself: another copy, another program, no display.</summary>
 public sealed class DataFolderTests : IDisposable
 {
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
+    // Only a bound on a failing run: a machine busy with other builds can take long to start the game.
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(180);
     private readonly string _dir = Directory.CreateTempSubdirectory("pencilpals-folder-").FullName;
 
     public void Dispose()
@@ -87,6 +88,11 @@ public sealed class DataFolderTests : IDisposable
         // The game scene is up once its settings record has been read.
         while (!File.Exists(log) || !File.ReadAllText(log).Contains("Remote parameters"))
         {
+            if (game.HasExited)
+            {
+                var (ended, printed) = game.WaitForExit(TimeSpan.Zero);
+                Assert.Fail($"the game ended ({ended}) before its game scene was up:\n{printed}");
+            }
             Assert.True(clock.Elapsed < Wait, "the game did not start:\n" + (File.Exists(log) ? File.ReadAllText(log) : ""));
             Thread.Sleep(100);
         }

@@ -106,6 +106,8 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>The program's process id.</summary>
     public int Id => _process.Id;
 
+    public bool HasExited => _process.HasExited;
+
     /// <summary>Starts the program with no display at all.</summary>
     public static DesktopProcess StartWithoutDisplay(params string[] args)
     {
@@ -124,7 +126,8 @@ public sealed class DesktopProcess : IDisposable
             throw new TimeoutException($"The desktop program did not exit within {timeout.TotalSeconds} s.");
         }
         _process.WaitForExit(); // lets the output readers finish
-        return (_process.ExitCode, Output);
+        // A program that failed may have lost its display: say how the server is.
+        return (_process.ExitCode, _process.ExitCode != 0 && _server != null ? Output + _server.Describe() : Output);
     }
 
     public void Dispose()

@@ -53,13 +53,19 @@ public sealed class WindowPlacementTests : IDisposable
             return probe.Size;
         }
 
-        using (var first = DesktopProcess.Start(Run("--window", "500x800"))) Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(120)).ExitCode);
+        void Finish(DesktopProcess run)
+        {
+            var (code, output) = run.WaitForExit(TimeSpan.FromSeconds(120));
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+        }
+
+        using (var first = DesktopProcess.Start(Run("--window", "500x800"))) Finish(first);
         var stored = WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName));
         Assert.Equal((500, 800, false), (stored!.Width, stored.Height, stored.Fullscreen));
 
         // Moved and full screen when it closed: both come back, and the windowed rectangle is kept for later.
         (stored with { X = 60, Y = 40, Fullscreen = true }).Save(Path.Combine(data, WindowPlacement.FileName));
-        using (var second = DesktopProcess.Start(Run())) Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(120)).ExitCode);
+        using (var second = DesktopProcess.Start(Run())) Finish(second);
         Assert.Equal(DesktopProcess.ScreenSize, ShotSize());
         Assert.Equal(new WindowPlacement(60, 40, 500, 800, true), WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
     }

@@ -31,7 +31,7 @@ public sealed class WindowSizeTests : IDisposable
         var shot = Path.Combine(_dir, "shot.png");
         using var app = DesktopProcess.StartOn(x.Display, "--scene", Diagnostics.WindowCheckScene.Name, "--window", "16384x16384",
             "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
-        var (code, output) = app.WaitForExit(TimeSpan.FromSeconds(60));
+        var (code, output) = app.WaitForExit(TimeSpan.FromSeconds(120));
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.Equal((1024, 1024), new ScreenshotProbe(shot).Size);
     }

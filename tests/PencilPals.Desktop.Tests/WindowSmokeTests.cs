@@ -25,6 +25,14 @@ public sealed class WindowSmokeTests : IDisposable
         ["--scene", Name, "--window", $"{Width}x{Height}", "--frames", frames.ToString(), "--screenshot", Shot,
          "--data-dir", Path.Combine(_dir, "data"), "--seed", "7"];
 
+    // The check scene until Enter, however long the inputs before it take: then the screenshot, and the program quits.
+    private string[] AfterEnter()
+    {
+        var script = Path.Combine(_dir, "after-input.txt");
+        File.WriteAllLines(script, [$"wait-for {DonePath} 600", $"screenshot {Shot}", "quit"]);
+        return ["--scene", Name, "--window", $"{Width}x{Height}", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--seed", "7"];
+    }
+
     private ScreenshotProbe Screenshot((int ExitCode, string Output) run)
     {
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
@@ -62,16 +70,17 @@ public sealed class WindowSmokeTests : IDisposable
     public void A_quick_click_with_its_press_and_release_in_one_frame_reaches_the_scene()
     {
         var xdotool = VirtualDisplay.Xdotool!;
-        var wait = TimeSpan.FromSeconds(30);
+        var wait = TimeSpan.FromSeconds(60);
         using var x = new PrivateXServer();
-        using var app = DesktopProcess.StartOn(x.Display, Arguments(300));
+        using var app = DesktopProcess.StartOn(x.Display, AfterEnter());
         app.WaitForLine(Diagnostics.ReadySignal.Line, wait);
         var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
         var (bx, by) = ScreenshotProbe.Pixel(ButtonCell, Width, Height);
         x.RunClient(xdotool, wait, "mousemove", "--window", window, bx.ToString(), by.ToString());
-        Thread.Sleep(100);
         // xdotool sends the press and the release back to back, as a touchpad tap does: one poll sees both.
         x.RunClient(xdotool, wait, "click", "1");
+        app.WaitForLine(InputEcho.Up, wait);
+        x.RunClient(xdotool, wait, "key", "--window", window, "Return");
 
         using var at = Screenshot(app.WaitForExit(TimeSpan.FromSeconds(120)));
         at.Expect(ClickedColor, ButtonCell, "the quickly clicked button");
@@ -84,11 +93,8 @@ public sealed class WindowSmokeTests : IDisposable
         var wait = TimeSpan.FromSeconds(60);
         using var x = new PrivateXServer();
         // Each input is sent once the scene has echoed the one before, so a slow machine's frames never see two
-        // of them at once; Enter, sent last, makes the script take the screenshot and quit.
-        var script = Path.Combine(_dir, "after-input.txt");
-        File.WriteAllLines(script, [$"wait-for {DonePath} 600", $"screenshot {Shot}", "quit"]);
-        using var app = DesktopProcess.StartOn(x.Display, "--scene", Name, "--window", $"{Width}x{Height}", "--script", script,
-            "--data-dir", Path.Combine(_dir, "data"), "--seed", "7");
+        // of them at once.
+        using var app = DesktopProcess.StartOn(x.Display, AfterEnter());
         app.WaitForLine(Diagnostics.ReadySignal.Line, wait);
         var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
         void Send(string echo, params string[] command)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using PencilPals.Engine.Localization;
 
 namespace PencilPals.Layout.Tests;
@@ -13,10 +14,24 @@ public class LayoutCheckTests
 
     public static TheoryData<string, int, int> Cases()
     {
+        var (shard, shards) = Shard();
         var data = new TheoryData<string, int, int>();
+        int index = 0;
         foreach (var language in LocaleLanguages())
-            foreach (var (w, h) in Sizes) data.Add(language, w, h);
+            foreach (var (w, h) in Sizes)
+                if (index++ % shards == shard) data.Add(language, w, h);
         return data;
+    }
+
+    // The whole suite runs the walks in several processes at once (tests/PencilPals.Layout.Tests.Shards), each
+    // taking every few cases; this project alone takes them all.
+    private static (int Shard, int Shards) Shard()
+    {
+        var meta = typeof(LayoutCheckTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .ToDictionary(a => a.Key, a => a.Value);
+        return meta.TryGetValue("LayoutTestShard", out var shard) && meta.TryGetValue("LayoutTestShards", out var shards)
+            ? (int.Parse(shard!) - 1, int.Parse(shards!))
+            : (0, 1);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ namespace PencilPals.Tests.Shared;
 public sealed class PrivateXServer : IDisposable
 {
     private readonly Process _server;
+    private readonly System.Text.StringBuilder _errors = new();
 
     public PrivateXServer(string screen = "1280x1024x24")
     {
@@ -18,10 +19,15 @@ public sealed class PrivateXServer : IDisposable
         // -displayfd 1: the server chooses a free display and writes its number to standard output once ready.
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         _server = Process.Start(start) ?? throw new InvalidOperationException("Could not start Xvfb.");
-        _server.ErrorDataReceived += (_, _) => { };
+        _server.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (_errors) _errors.AppendLine(e.Data);
+        };
         _server.BeginErrorReadLine();
         var line = _server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
+        // Only a bound on a server that fails: a busy machine can take long to start one.
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out int number))
         {
             Dispose();
             throw new InvalidOperationException("Xvfb did not report a display.");
@@ -36,6 +42,13 @@ public sealed class PrivateXServer : IDisposable
 
     /// <summary>The value for DISPLAY.</summary>
     public string Display { get; }
+
+    /// <summary>Whether the server still runs and what it printed, for the report of a program that could not use it.</summary>
+    public string Describe()
+    {
+        string state = _server.HasExited ? $"exited ({_server.ExitCode})" : "running";
+        lock (_errors) return $"Xvfb {Display}: {state}\n{_errors}";
+    }
 
     /// <summary>Runs an X client on this display and waits for it.</summary>
     public string RunClient(string program, TimeSpan timeout, params string[] args)

@@ -11,13 +11,16 @@ using PencilPals.Engine.UI;
 
 namespace PencilPals.Engine.Hosting;
 
-/// <summary>How a host is set up.</summary>
-public sealed record HostOptions(string DataDirectory, string ContentDirectory, int? Seed = null);
+/// <summary>
+/// How a host is set up. <paramref name="KeepParsedArt"/> lets its sprites share the art files parsed by earlier hosts
+/// of the process (<see cref="ParsedArt"/>), for test runs that start the game over and over.
+/// </summary>
+public sealed record HostOptions(string DataDirectory, string ContentDirectory, int? Seed = null, bool KeepParsedArt = false);
 
 /// <summary>
 /// Owns the frame loop. Frame order: poll input -> pointer events to the interface -> Start for new
 /// components -> Update -> step routines -> tweens -> LateUpdate -> main-thread dispatcher -> view shake -> draw ->
-/// prepared rasters uploaded -> end-of-frame destroys -> scene loads.
+/// prepared rasters uploaded (and a gone scene's art let go) -> end-of-frame destroys -> scene loads.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -28,6 +31,7 @@ public sealed class EngineHost : IDisposable
     {
         _backend = backend;
         ResetStatics();
+        ArtCache.S.KeepParsed = options.KeepParsedArt;
         Application.Reset(options.DataDirectory, options.ContentDirectory);
         Log.SetFile(Path.Combine(options.DataDirectory, LogFile.DefaultName));
         PlayerPrefs.Open(options.DataDirectory);
@@ -76,7 +80,7 @@ public sealed class EngineHost : IDisposable
         MainThreadDispatcher.Drain();
         Haptics.Haptics.Update();
         FrameRenderer.Render(_backend.Graphics);
-        PreparedRasters.Advance();
+        ArtCache.Advance();
         Runtime.ProcessDestroys();
         SceneManager.Advance();
         _backend.Audio.Update();

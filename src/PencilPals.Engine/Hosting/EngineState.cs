@@ -8,8 +8,8 @@ using PencilPals.Engine.UI;
 namespace PencilPals.Engine.Hosting;
 
 /// <summary>
-/// The engine's state of one host: its live behaviours, routines, tweens, pointer routing, scenes, prepared and
-/// held art and cached assets. A host starts with a fresh one and drops it when it ends; the static facades
+/// The engine's state of one host: its live behaviours, routines, tweens, pointer routing, scenes, art and cached
+/// assets. A host starts with a fresh one and drops it when it ends; the static facades
 /// (<see cref="SceneManager"/>, <see cref="Resources"/>, ...) act on the current one. Between hosts a blank one
 /// stands in, so nothing a host left behind reaches the next.
 /// </summary>
@@ -23,9 +23,7 @@ internal sealed class EngineState
     internal readonly TweenRunner.State Tweens = new();
     internal readonly EventSystem.State Events = new();
     internal readonly SceneManager.State Scenes = new();
-    internal readonly PreparedRasters.State Rasters = new();
-    /// <summary>The sprites that hold at least one texture, so that art nothing draws any more can be let go.</summary>
-    internal readonly HashSet<SvgSprite> HeldSprites = new();
+    internal readonly ArtCache.State Art = new();
     internal readonly Resources.State Resources = new();
     /// <summary>The random source (<see cref="Rng"/>), unseeded unless the host was given a seed.</summary>
     internal System.Random Random = new();
@@ -41,6 +39,6 @@ internal sealed class EngineState
     {
         Tweens.Drop();
         Resources.Drop();
-        Rasters.Drop();
+        Art.Drop();
     }
 }

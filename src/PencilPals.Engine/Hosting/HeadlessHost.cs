@@ -25,7 +25,7 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(DataDirectory);
         Backend = new HeadlessBackend(width, height);
         Engine = new EngineHost(Backend, _clock,
-            new HostOptions(DataDirectory, contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), seed));
+            new HostOptions(DataDirectory, contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), seed, KeepParsedArt: true));
         // Tests must not start a browser: opened pages are recorded instead.
         UrlOpener.Launcher = start => OpenedUrls.Add(start.ArgumentList[^1]);
     }

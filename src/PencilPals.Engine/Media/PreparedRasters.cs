@@ -7,13 +7,11 @@ namespace PencilPals.Engine.Media;
 /// Rasters of vector art made ahead of use on worker threads, by sprite and size bucket. Once a raster is done,
 /// the main thread uploads it as the sprite's texture of that size at the end of a frame (a few per frame, so no
 /// frame pays for many); one still wanted when first drawn is taken there instead. What was prepared and is not
-/// drawn within <see cref="KeepFrames"/> frames is dropped, raster or texture, so art prepared and then not
+/// drawn within <see cref="ArtCache.PreparedFrames"/> frames is dropped, raster or texture, so art prepared and then not
 /// shown holds its memory only for a while.
 /// </summary>
 internal static class PreparedRasters
 {
-    /// <summary>Frames a preparation waits to be drawn: half a minute at 60 fps, longer than a player lingers on a panel.</summary>
-    public const int KeepFrames = 1800;
     // About one full-screen picture: a few milliseconds of upload on software GL.
     private const int UploadTexelsPerFrame = 1 << 20;
 
@@ -28,7 +26,7 @@ internal static class PreparedRasters
     /// <summary>The preparations of one host.</summary>
     internal sealed class State
     {
-        internal readonly Dictionary<(SvgSprite Sprite, (int Bucket, bool Repeat, bool Trimmed) Size), Pending> Rasters = new();
+        internal readonly Dictionary<(SvgSprite Sprite, RasterSize Size), Pending> Rasters = new();
 
         /// <summary>Frees what was prepared and not uploaded (the host ends).</summary>
         internal void Drop()
@@ -39,13 +37,13 @@ internal static class PreparedRasters
         }
     }
 
-    private static Dictionary<(SvgSprite Sprite, (int Bucket, bool Repeat, bool Trimmed) Size), Pending> Rasters => EngineState.Current.Rasters.Rasters;
+    private static Dictionary<(SvgSprite Sprite, RasterSize Size), Pending> Rasters => ArtCache.S.Prepared.Rasters;
 
     /// <summary>Preparations not drawn yet: rasters being made, made, or uploaded.</summary>
     public static int Count => Rasters.Count;
 
     /// <summary>Starts <paramref name="rasterize"/> on a worker thread unless that size is already prepared; either way it counts as asked for now.</summary>
-    public static void Start(SvgSprite sprite, (int Bucket, bool Repeat, bool Trimmed) size, Func<PremultipliedRaster> rasterize)
+    public static void Start(SvgSprite sprite, RasterSize size, Func<PremultipliedRaster> rasterize)
     {
         int frame = Time.FrameCount;
         if (Rasters.TryGetValue((sprite, size), out var pending))
@@ -60,11 +58,11 @@ internal static class PreparedRasters
     /// The prepared raster, waited for if it is still being made (sooner than starting again); null when there is
     /// none or it was uploaded already (its texture has been released since).
     /// </summary>
-    public static PremultipliedRaster? Take(SvgSprite sprite, (int Bucket, bool Repeat, bool Trimmed) size) =>
+    public static PremultipliedRaster? Take(SvgSprite sprite, RasterSize size) =>
         Rasters.Remove((sprite, size), out var pending) && !pending.Uploaded ? pending.Raster.GetAwaiter().GetResult() : null;
 
     /// <summary>The texture of a prepared size has been drawn: nothing is left to drop.</summary>
-    public static void Drawn(SvgSprite sprite, (int Bucket, bool Repeat, bool Trimmed) size) => Rasters.Remove((sprite, size));
+    public static void Drawn(SvgSprite sprite, RasterSize size) => Rasters.Remove((sprite, size));
 
     /// <summary>Drops every preparation for the sprite (its textures go with the sprite).</summary>
     public static void Drop(SvgSprite sprite)
@@ -79,7 +77,7 @@ internal static class PreparedRasters
 
     /// <summary>
     /// Once a frame, after drawing: uploads finished rasters within the frame's budget and drops what was not
-    /// drawn within <see cref="KeepFrames"/>.
+    /// drawn within <see cref="ArtCache.PreparedFrames"/>.
     /// </summary>
     internal static void Advance()
     {
@@ -87,7 +85,7 @@ internal static class PreparedRasters
         int frame = Time.FrameCount, budget = UploadTexelsPerFrame;
         foreach (var (key, pending) in Rasters)
         {
-            if (frame - pending.AskedFrame > KeepFrames || frame < pending.AskedFrame)
+            if (frame - pending.AskedFrame > ArtCache.PreparedFrames || frame < pending.AskedFrame)
             {
                 Rasters.Remove(key);
                 if (pending.Uploaded) key.Sprite.ReleaseUndrawn(key.Size);

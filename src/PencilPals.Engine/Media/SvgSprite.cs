@@ -15,8 +15,6 @@ namespace PencilPals.Engine.Media;
 /// </summary>
 public sealed class SvgSprite : Sprite, IDisposable
 {
-    /// <summary>Frames a superseded size may go unused before its texture is released.</summary>
-    public const int ReleaseAfterFrames = 90;
     // Eight buckets per doubling: at most 9% more pixels than asked for.
     private const float BucketsPerOctave = 8f;
     private const int HitTestSide = 256;
@@ -29,16 +27,15 @@ public sealed class SvgSprite : Sprite, IDisposable
     private const int FlatSide = 32;
     private const int FlatMaxOperations = 8;
 
-    // The sprites that hold at least one texture, so that art nothing draws any more can be let go.
-    private static HashSet<SvgSprite> Holding => EngineState.Current.HeldSprites;
+    private static HashSet<SvgSprite> Holding => ArtCache.S.Held;
 
     private readonly SvgDocumentInfo _doc;
-    private readonly Dictionary<(int Bucket, bool Repeat, bool Trimmed), Entry> _sizes = new();
-    private readonly List<(int, bool, bool)> _expired = new();
+    private readonly Dictionary<RasterSize, Entry> _sizes = new();
+    private readonly List<RasterSize> _expired = new();
     private Rect? _content;
     private bool? _flat;
     private (int, int) _lastContentAsk = (-1, -1);
-    private ((int Bucket, bool Repeat, bool Trimmed) Key, int W, int H, PixelRect Part) _lastContent;
+    private (RasterSize Key, int W, int H, PixelRect Part) _lastContent;
     private byte[]? _hitPixels;
     private int _hitWidth, _hitHeight;
 
@@ -56,7 +53,11 @@ public sealed class SvgSprite : Sprite, IDisposable
     /// <summary>Reads an SVG document; throws <see cref="InvalidDataException"/> when it cannot be used.</summary>
     public static SvgSprite FromText(string name, string svgText) => new(name, SvgRasterizer.Parse(svgText, name));
 
-    public static SvgSprite FromFile(string name, string path) => FromText(name, File.ReadAllText(path));
+    public static SvgSprite FromFile(string name, string path) =>
+        ArtCache.KeepParsed ? new(name, ParsedArt.Read(path)) : FromText(name, File.ReadAllText(path));
+
+    /// <summary>Whether both sprites draw the same parsed document.</summary>
+    internal bool SharesDocumentWith(SvgSprite other) => ReferenceEquals(_doc, other._doc);
 
     /// <summary>Rasters this sprite made while being drawn because no prepared one was there.</summary>
     public int DrawTimeRasterCount { get; private set; }
@@ -121,7 +122,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     {
         int bucket = Bucket(pixelWidth, pixelHeight);
         var (w, h) = SizeOf(bucket);
-        return Texture((bucket, repeat, false), w, h, new PixelRect(0, 0, w, h));
+        return Texture(new RasterSize(bucket, repeat, false), w, h, new PixelRect(0, 0, w, h));
     }
 
     public override TextureId GetContentTexture(int pixelWidth, int pixelHeight, out Rect region)
@@ -136,7 +137,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         return Texture(key, w, h, part);
     }
 
-    private ((int Bucket, bool Repeat, bool Trimmed) Key, int W, int H, PixelRect Part) ContentRequest(int pixelWidth, int pixelHeight)
+    private (RasterSize Key, int W, int H, PixelRect Part) ContentRequest(int pixelWidth, int pixelHeight)
     {
         // Art is asked for at the same size frame after frame, twice a frame when it may hide what lies under it.
         if (_lastContentAsk == (pixelWidth, pixelHeight)) return _lastContent;
@@ -144,7 +145,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         var (w, h) = SizeOf(bucket);
         var part = ContentPixels(w, h);
         _lastContentAsk = (pixelWidth, pixelHeight);
-        return _lastContent = ((bucket, false, part.Width < w || part.Height < h), w, h, part);
+        return _lastContent = (new RasterSize(bucket, false, part.Width < w || part.Height < h), w, h, part);
     }
 
     public override Rect GetOpaqueBounds(int pixelWidth, int pixelHeight)
@@ -157,7 +158,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     }
 
     // The cached texture of one size (the part given of a w x h raster), rasterized when missing.
-    private TextureId Texture((int Bucket, bool Repeat, bool Trimmed) key, int w, int h, PixelRect part)
+    private TextureId Texture(RasterSize key, int w, int h, PixelRect part)
     {
         var device = EngineServices.Graphics;
         if (device == null) return TextureId.White;
@@ -190,13 +191,13 @@ public sealed class SvgSprite : Sprite, IDisposable
     /// <summary>
     /// Starts rasterizing, on a worker thread, the texture that <see cref="GetTexture"/> would make for this
     /// request, so that drawing it later only uploads. Nothing new starts when that size is already a texture or
-    /// being prepared. A preparation not drawn within a while (<see cref="PreparedRasters.KeepFrames"/> frames) is dropped.
+    /// being prepared. A preparation not drawn within a while (<see cref="ArtCache.PreparedFrames"/> frames) is dropped.
     /// </summary>
     public void Prepare(int pixelWidth, int pixelHeight, bool repeat = false)
     {
         int bucket = Bucket(pixelWidth, pixelHeight);
         var (w, h) = SizeOf(bucket);
-        Prepare((bucket, repeat, false), w, h, new PixelRect(0, 0, w, h));
+        Prepare(new RasterSize(bucket, repeat, false), w, h, new PixelRect(0, 0, w, h));
     }
 
     /// <summary>As <see cref="Prepare"/>, for the texture that <see cref="GetContentTexture"/> would make.</summary>
@@ -206,7 +207,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         if (part.Width > 0 && part.Height > 0) Prepare(key, w, h, part);
     }
 
-    private void Prepare((int Bucket, bool Repeat, bool Trimmed) key, int w, int h, PixelRect part)
+    private void Prepare(RasterSize key, int w, int h, PixelRect part)
     {
         if (EngineServices.Graphics == null) return;
         if (_sizes.TryGetValue(key, out var entry) && entry.Texture.IsCurrent)
@@ -225,7 +226,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     }
 
     /// <summary>Takes a prepared raster as the texture of its size, before anything draws it; false when that size is there already.</summary>
-    internal bool Adopt((int Bucket, bool Repeat, bool Trimmed) key, PremultipliedRaster raster)
+    internal bool Adopt(RasterSize key, PremultipliedRaster raster)
     {
         var device = EngineServices.Graphics;
         if (device == null || _sizes.TryGetValue(key, out var held) && held.Texture.IsCurrent) return false;
@@ -240,20 +241,20 @@ public sealed class SvgSprite : Sprite, IDisposable
     }
 
     /// <summary>Releases a texture uploaded ahead that nothing drew.</summary>
-    internal void ReleaseUndrawn((int Bucket, bool Repeat, bool Trimmed) key)
+    internal void ReleaseUndrawn(RasterSize key)
     {
         if (!_sizes.TryGetValue(key, out var e) || e.Drawn) return;
         e.Texture.Release();
         Unhold(key);
     }
 
-    private void Hold((int Bucket, bool Repeat, bool Trimmed) key, Entry entry)
+    private void Hold(RasterSize key, Entry entry)
     {
         _sizes[key] = entry;
         Holding.Add(this);
     }
 
-    private void Unhold((int Bucket, bool Repeat, bool Trimmed) key)
+    private void Unhold(RasterSize key)
     {
         _sizes.Remove(key);
         if (_sizes.Count == 0) Holding.Remove(this);
@@ -288,7 +289,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     {
         // A texture uploaded ahead is not superseded by other sizes: it waits for its first draw (or is dropped unseen).
         foreach (var (key, e) in _sizes)
-            if (e != current && (!e.Texture.IsCurrent || e.Drawn && (frame - e.LastUsedFrame > ReleaseAfterFrames || frame < e.LastUsedFrame))) _expired.Add(key);
+            if (e != current && (!e.Texture.IsCurrent || e.Drawn && (frame - e.LastUsedFrame > ArtCache.UnusedSizeFrames || frame < e.LastUsedFrame))) _expired.Add(key);
         ReleaseExpired();
     }
 

@@ -1,18 +1,20 @@
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
+using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 
 namespace PencilPals.Engine.Scenes;
 
 /// <summary>
 /// Scenes by name and build index. A scene is made by its builder, which creates its objects; a builder
-/// may yield progress values (0..1) to split its work over frames when loaded asynchronously.
-/// Loads take effect at the end of the frame.
+/// may yield progress values (0..1) to split its work over frames when loaded asynchronously, and may declare
+/// what it reads (<see cref="Services.Preload"/>) so that it is read ahead on worker threads once its load is queued,
+/// or earlier when asked (<see cref="Preload"/>). Loads take effect at the end of the frame.
 /// </summary>
 public static class SceneManager
 {
-    internal sealed record Definition(string Name, Func<Scene, IEnumerable<float>> Build);
+    internal sealed record Definition(string Name, Func<Scene, IEnumerable<float>> Build, IReadOnlyList<Preload> Preloads);
 
     internal sealed class PendingLoad
     {
@@ -31,7 +33,6 @@ public static class SceneManager
         internal readonly List<PendingLoad> Pending = new();
         internal Scene? Persistent;
         internal Scene? Building;
-        internal int ActivatedFrame = -1;
         internal Scene ActiveScene = NewEmpty();
         internal Action<Scene>? SceneLoaded;
     }
@@ -39,8 +40,6 @@ public static class SceneManager
     private static State S => EngineState.Current.Scenes;
     private static List<Definition> Definitions => S.Definitions;
     private static List<PendingLoad> Pending => S.Pending;
-    // Art the old scene showed is let go once the new one has had this long to draw what it shows.
-    private const int LeftArtFrames = 120;
 
     public static Scene ActiveScene
     {
@@ -76,10 +75,22 @@ public static class SceneManager
     public static void Register(string name, Action<Scene> build) =>
         Register(name, scene => { build(scene); return Array.Empty<float>(); });
 
-    public static void Register(string name, Func<Scene, IEnumerable<float>> build)
+    /// <summary>Adds a scene built over several frames, with what it reads to be read ahead.</summary>
+    public static void Register(string name, Func<Scene, IEnumerable<float>> build, params IReadOnlyList<Preload> preloads)
     {
         Definitions.RemoveAll(d => d.Name == name);
-        Definitions.Add(new Definition(name, build));
+        Definitions.Add(new Definition(name, build, preloads));
+    }
+
+    /// <summary>
+    /// Starts reading ahead what the scene declared it reads, so that a scene built a few scenes later finds it read.
+    /// Queuing its load starts the reads too; what is read ahead already, or loaded, is not read again.
+    /// </summary>
+    public static void Preload(string name) => StartPreloads(Lookup(name));
+
+    private static void StartPreloads(Definition definition)
+    {
+        foreach (var preload in definition.Preloads) preload.Start(Resources.Current, definition.Name);
     }
 
     private static Scene NewEmpty() => new("Empty", -1) { IsLoaded = true };
@@ -97,6 +108,7 @@ public static class SceneManager
 
     private static AsyncOperation Queue(Definition definition, bool async)
     {
+        StartPreloads(definition);
         var op = new AsyncOperation();
         Pending.Add(new PendingLoad { Definition = definition, Operation = op, Async = async });
         return op;
@@ -133,11 +145,6 @@ public static class SceneManager
     /// <summary>Runs at the end of each frame: advances asynchronous builds by one step, applies finished loads.</summary>
     internal static void Advance()
     {
-        if (S.ActivatedFrame >= 0 && Time.FrameCount - S.ActivatedFrame >= LeftArtFrames)
-        {
-            SvgSprite.ReleaseDrawnBefore(S.ActivatedFrame + 1);
-            S.ActivatedFrame = -1;
-        }
         if (Pending.Count == 0) return;
         var load = Pending[0];
         bool built = false;
@@ -181,9 +188,10 @@ public static class SceneManager
         foreach (var root in old.RootList.ToArray()) GameObject.Destroy(root);
         Runtime.ProcessDestroys();
         ActiveScene = load.Scene;
+        if (old.Name != load.Scene.Name) Resources.Current.Ahead.Left(old.Name);
         load.Scene.Activate();
         if (load.Scene.PrepareArtOnOpen) PrepareArt(load.Scene);
-        S.ActivatedFrame = Time.FrameCount;
+        ArtCache.SceneOpened();
         load.Operation.Complete();
         S.SceneLoaded?.Invoke(load.Scene);
     }

@@ -22,9 +22,6 @@ public static class JsonUtility
     public static T FromJson<T>(string json) =>
         JsonSerializer.Deserialize<T>(json, Compact) ?? throw new JsonException($"The text holds null, not a {typeof(T).Name}.");
 
-    /// <summary>Builds what reading and writing <typeparamref name="T"/> needs ahead of the first call; safe on any thread.</summary>
-    public static void Prepare<T>() => Compact.GetTypeInfo(typeof(T));
-
     private static JsonSerializerOptions CreateOptions(bool indented)
     {
         var options = new JsonSerializerOptions

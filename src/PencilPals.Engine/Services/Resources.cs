@@ -7,12 +7,13 @@ namespace PencilPals.Engine.Services;
 /// <summary>
 /// Packaged content by resource name: "A/B" is the file content/A/B.&lt;ext&gt;. Texts, bytes and JSON
 /// tables are read on each call; typed assets come from loaders that other subsystems register per type
-/// and extension, and stay cached while someone holds them. A missing or unreadable resource logs an
+/// and extension, and stay cached while someone holds them. What a scene's preloads (<see cref="Preload"/>) read
+/// ahead is taken by the first load of it instead of reading again. A missing or unreadable resource logs an
 /// error and gives null.
 /// </summary>
 public static class Resources
 {
-    private sealed record Loader(string[] Extensions, Func<string, string, object> Load);
+    internal sealed record Loader(string[] Extensions, Func<string, string, object> Load);
 
     internal sealed class Entry(object asset)
     {
@@ -27,10 +28,18 @@ public static class Resources
     internal sealed class State
     {
         internal readonly Dictionary<(Type, string), Entry> Cache = new();
+        internal readonly ReadAhead Ahead = new();
 
-        /// <summary>Drops every cached asset, disposing those that are disposable (the host ends).</summary>
+        /// <summary>Whether the asset is loaded and cached now.</summary>
+        internal bool IsCached(Type type, string name)
+        {
+            lock (Cache) return Cache.ContainsKey((type, name));
+        }
+
+        /// <summary>Drops every cached asset and every result read ahead, disposing those that are disposable (the host ends).</summary>
         internal void Drop()
         {
+            Ahead.Drop();
             List<object> all;
             lock (Cache)
             {
@@ -42,6 +51,8 @@ public static class Resources
     }
 
     private static Dictionary<(Type, string), Entry> Cache => EngineState.Current.Resources.Cache;
+    private static ReadAhead Ahead => EngineState.Current.Resources.Ahead;
+    internal static State Current => EngineState.Current.Resources;
 
     /// <summary>
     /// Makes <see cref="Load{T}"/> able to load <typeparamref name="T"/>: <paramref name="load"/> gets the
@@ -61,19 +72,21 @@ public static class Resources
         {
             if (!Cache.TryGetValue((typeof(T), name), out var entry))
             {
-                if (!Loaders.TryGetValue(typeof(T), out var loader))
-                    throw new InvalidOperationException($"No resource loader is registered for {typeof(T).Name}.");
-                var path = Locate(name, loader.Extensions);
-                if (path == null) return null;
-                object asset;
-                try
+                var loader = LoaderOf<T>();
+                var asset = Ahead.Take(typeof(T), name);
+                if (asset == null)
                 {
-                    asset = loader.Load(name, path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or FormatException)
-                {
-                    Log.Error($"Resource '{name}' cannot be loaded: {e.Message}");
-                    return null;
+                    var path = Locate(name, loader.Extensions);
+                    if (path == null) return null;
+                    try
+                    {
+                        asset = loader.Load(name, path);
+                    }
+                    catch (Exception e) when (IsReadFailure(e))
+                    {
+                        Log.Error($"Resource '{name}' cannot be loaded: {e.Message}");
+                        return null;
+                    }
                 }
                 entry = new Entry(asset);
                 Cache[(typeof(T), name)] = entry;
@@ -82,6 +95,18 @@ public static class Resources
             return (T)entry.Asset;
         }
     }
+
+    internal static Loader LoaderOf<T>()
+    {
+        lock (Cache)
+            return Loaders.TryGetValue(typeof(T), out var loader)
+                ? loader
+                : throw new InvalidOperationException($"No resource loader is registered for {typeof(T).Name}.");
+    }
+
+    /// <summary>The ways reading a content file fails that are the file's fault, not the program's.</summary>
+    internal static bool IsReadFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or FormatException;
 
     /// <summary>One holder of <paramref name="asset"/> no longer needs it.</summary>
     public static void Release(object asset)
@@ -112,9 +137,13 @@ public static class Resources
     public static byte[]? LoadBytes(string name, params string[] extensions) =>
         Read(name, extensions, File.ReadAllBytes);
 
-    /// <summary>The JSON table content/&lt;name&gt;.json read as <typeparamref name="T"/>; null (with an error line) when missing or malformed.</summary>
+    /// <summary>
+    /// The JSON table content/&lt;name&gt;.json read as <typeparamref name="T"/> (the one read ahead, if any); null (with an
+    /// error line) when missing or malformed.
+    /// </summary>
     public static T? LoadJson<T>(string name) where T : class
     {
+        if (Ahead.Take(typeof(T), name) is T ahead) return ahead;
         var text = LoadText(name, ".json");
         if (text == null) return null;
         try

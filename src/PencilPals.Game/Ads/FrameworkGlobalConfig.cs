@@ -41,14 +41,14 @@ public sealed class FrameworkGlobalConfig
         return config;
     }
 
-    /// <summary>Builds the readers of these files and of the simulated network's settings (on a worker thread, ahead of <see cref="Load"/>).</summary>
-    public static void PrepareReaders()
-    {
-        JsonUtility.Prepare<BaseAdapterConfig>();
-        JsonUtility.Prepare<ServiceSettings>();
-        JsonUtility.Prepare<BuildKeys>();
-        JsonUtility.Prepare<Simulation.AdNetworkSettings>();
-    }
+    /// <summary>These files and the simulated network's settings, read ahead of <see cref="Load"/> (a reader's first making costs tens of milliseconds).</summary>
+    public static IEnumerable<Preload> Preloads =>
+    [
+        Preload.Json<BaseAdapterConfig>(BaseAdapterConfig.Resource),
+        Preload.Json<ServiceSettings>(ServicesResource),
+        Preload.Json<BuildKeys>(BuildKeysResource),
+        Preload.Json<Simulation.AdNetworkSettings>(Simulation.AdNetworkSettings.Resource),
+    ];
 
     private static T? Read<T>(string resource) where T : class
     {

@@ -103,7 +103,7 @@ public partial class DynamicDataManager : Behaviour
         curTopLevel = PlayerPrefs.GetInt(ProgressKeys.CurTopLevel, 1);
         prePlayLevel = PlayerPrefs.GetInt(ProgressKeys.PrePlayLevel, 1);
 
-        var tables = TakeTables();
+        var tables = ReadTables();
         skinData = tables.Skin;
         decoData = tables.Deco;
         luckySpinData = tables.LuckySpin;

@@ -6,6 +6,7 @@ using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.Rendering;
 using PencilPals.Engine.Scenes;
+using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Ads.Shop;
@@ -36,8 +37,9 @@ namespace PencilPals.Game.Scenes;
 
 /// <summary>
 /// Makes "GameScene": the long-lived managers, then the canvas with every panel and popup in drawing
-/// order (play field at the back, popups above panels, the policy popup on top), and sets the screen
-/// manager's fields. Yields its progress after each group so the loading bar can follow it.
+/// order (play field at the back, popups above panels, the policy popup on top). Each view sets the screen
+/// manager's fields of the objects it makes; this builder sets those of the few it makes itself. Yields its
+/// progress after each group so the loading bar can follow it.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -80,15 +82,14 @@ public static class GameSceneBuilder
         yield return 1f;
     }
 
-    /// <summary>
-    /// Starts, on worker threads, building the readers of the settings this scene reads as it is built and reading
-    /// the tables it reads as it wakes (a reader's first making costs tens of milliseconds), so that no frame does.
-    /// </summary>
-    public static void PrepareReaders()
-    {
-        Task.Run(FrameworkGlobalConfig.PrepareReaders);
-        DynamicDataManager.PrepareTables();
-    }
+    /// <summary>What the scene reads as it is built and wakes, read ahead on worker threads so that no frame does.</summary>
+    public static IReadOnlyList<Preload> Preloads =>
+    [
+        ..FrameworkGlobalConfig.Preloads,
+        ..DynamicDataManager.TablePreloads,
+        SelectLevelView.StagePictures,
+        DecoPanelController.RoomPictures,
+    ];
 
     // Runs one step per frame, reporting the share done, so that no frame of the build is long.
     private static IEnumerable<float> Steps(Action[] steps)
@@ -119,7 +120,7 @@ public static class GameSceneBuilder
         SoundManagerView.Build(parent);
     }
 
-    // Panels in drawing order, back to front; each owner's view builder sets its controller.
+    // Panels in drawing order, back to front.
     private static Action[] BuildScreens(RectTransform canvas, CanvasManager cm)
     {
         var play = Stretch(canvas, "GamePlayPanel", active: false);
@@ -128,26 +129,18 @@ public static class GameSceneBuilder
         [
             () => LevelCompleteView.Build(play, canvas, cm),
             () => HomePanelView.Build(canvas, cm),
-            () => PlayHeaderView.Build(play, cm.HomePanel.Transform, cm),
-            () =>
-            {
-                GamePlayView.Build(play, cm.Transform.Parent!, cm);
-                cm.HomePanel.ButtonRemoveAds = cm.NoAds;
-            },
-            () => SelectLevelView.ReadStagePictures(0, 2),
-            () => SelectLevelView.ReadStagePictures(1, 2),
-            DecoPanelController.ReadRoomPictures,
+            () => PlayHeaderView.Build(play, cm),
+            () => GamePlayView.Build(play, cm.Transform.Parent!, cm),
             () => SelectLevelView.Build(canvas, cm),
-            () => cm.SkinPanel = SkinPanelView.Build(canvas, cm),
-            () => cm.DecoPanel = DecoPanelView.Build(canvas, cm),
-            () => cm.EventPanel = EventPanelView.Build(canvas, cm),
-            () => cm.ShopPanel = ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm),
+            () => SkinPanelView.Build(canvas, cm),
+            () => DecoPanelView.Build(canvas, cm),
+            () => EventPanelView.Build(canvas, cm),
+            () => ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm),
             () =>
             {
-                cm.TutorialPanel = Stretch(canvas, "TutorialPanel", active: false).GameObject;
-                TutorialView.Build(cm.TutorialPanel.Transform);
+                TutorialView.Build(canvas, cm);
                 cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
-                cm.ChallengeClearPanel = ChallengeClearPanelView.Build(canvas);
+                ChallengeClearPanelView.Build(canvas, cm);
             },
         ];
     }
@@ -164,18 +157,18 @@ public static class GameSceneBuilder
                 LanguagePopupView.Build(canvas, cm);
                 RatePopupView.Build(canvas, cm);
             },
-            () => cm.DailyGiftPopup = DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 940))),
-            () => cm.challengePopup = ChallengePopupView.Build(Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860))),
+            () => DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 940)), cm),
+            () => ChallengePopupView.Build(Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860)), cm),
             () =>
             {
-                cm.challenegeLevelPopup = ChallengeLevelPopupView.Build(Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", new Vector2(600, 700)));
-                cm.rewardInfoPopup = RewardInfoPopupView.Build(Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small));
+                ChallengeLevelPopupView.Build(Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", new Vector2(600, 700)), cm);
+                RewardInfoPopupView.Build(Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small), cm);
             },
-            () => cm.spinPopup = SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860))),
+            () => SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860)), cm),
             () =>
             {
-                cm.spinUnlockPopup = SpinUnlockPopupView.Build(Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "LuckySpin", small));
-                cm.eventPassPopup = EventPassPopupView.Build(Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small));
+                SpinUnlockPopupView.Build(Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "LuckySpin", small), cm);
+                EventPassPopupView.Build(Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small), cm);
             },
             () =>
             {
@@ -184,9 +177,9 @@ public static class GameSceneBuilder
             },
             () =>
             {
-                cm.RemoveAdsPopup = RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small));
-                cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
-                cm.policyPopup = PolicyPopupView.Build(canvas);
+                RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small), cm);
+                NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small), cm);
+                PolicyPopupView.Build(canvas, cm);
                 SaveNoticeView.Build(canvas);
                 // Escape asks it even over the consent form, so it goes above that.
                 QuitPopupView.Build(canvas, cm);

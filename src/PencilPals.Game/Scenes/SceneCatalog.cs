@@ -9,6 +9,6 @@ public static class SceneCatalog
     {
         SceneManager.Register(StartSceneBuilder.SceneName, StartSceneBuilder.Build);
         SceneManager.Register(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
-        SceneManager.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        SceneManager.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build, GameSceneBuilder.Preloads);
     }
 }

@@ -11,8 +11,8 @@ namespace PencilPals.Game.Scenes;
 /// <summary>
 /// Makes the first scene: the loading artwork, the region filter with the geo-IP address from the
 /// settings, and the hidden notice it shows when the game is not available here. Also hands the store's
-/// web host to the URL opener, since every later scene may open store pages, and starts making the game
-/// scene's settings readers and the reading of its tables.
+/// web host to the URL opener, since every later scene may open store pages, and starts the game scene's
+/// preloads.
 /// </summary>
 public static class StartSceneBuilder
 {
@@ -23,8 +23,8 @@ public static class StartSceneBuilder
         scene.PrepareArtOnOpen = true;
         var settings = StartupSettings.Load();
         if (settings.StorePageHost.Length > 0) UrlOpener.StorePageHost = settings.StorePageHost;
-        // The game scene, two scenes on, is built while the loading bar fills: its readers are made and its tables read from now.
-        GameSceneBuilder.PrepareReaders();
+        // The game scene, two scenes on, is built while the loading bar fills: what it reads is read from now.
+        SceneManager.Preload(GameSceneBuilder.SceneName);
 
         var canvas = CreateCanvas();
         Artwork(canvas);

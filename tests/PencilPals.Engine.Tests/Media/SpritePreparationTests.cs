@@ -123,7 +123,7 @@ public sealed class SpritePreparationTests : IDisposable
         Assert.Equal(1, sprite.DrawTimeRasterCount);
 
         // Uploaded at the end of a frame once done, then dropped unseen.
-        for (int i = 0; i <= PreparedRasters.KeepFrames; i++) Frame();
+        for (int i = 0; i <= ArtCache.PreparedFrames; i++) Frame();
         Assert.Equal(0, PreparedRasters.Count);
         Assert.Equal(1, sprite.CachedSizeCount);
         var late = sprite.GetTexture(100, 50);

@@ -165,7 +165,7 @@ public sealed class SpriteTests : IDisposable
         Assert.NotEqual(a, big);
         Assert.Equal(2, sprite.CachedSizeCount);
 
-        for (int i = 0; i <= SvgSprite.ReleaseAfterFrames + 1; i++)
+        for (int i = 0; i <= ArtCache.UnusedSizeFrames + 1; i++)
         {
             Frame();
             sprite.GetTexture(400, 200);
@@ -175,7 +175,7 @@ public sealed class SpriteTests : IDisposable
         Assert.True(_host.Backend.Pixels.Textures.ContainsKey(big.Value));
 
         // Art that is not drawn for a while keeps its last size, so showing it again costs no raster.
-        for (int i = 0; i < 3 * SvgSprite.ReleaseAfterFrames; i++) Frame();
+        for (int i = 0; i < 3 * ArtCache.UnusedSizeFrames; i++) Frame();
         int created = _host.Backend.Pixels.Created;
         Assert.Equal(big, sprite.GetTexture(400, 200));
         Assert.Equal(created, _host.Backend.Pixels.Created);

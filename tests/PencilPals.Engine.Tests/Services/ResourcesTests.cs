@@ -24,13 +24,13 @@ public sealed class ResourcesTests : IDisposable
 
     public ResourcesTests()
     {
-        Write("content/GiftData.json", """{"numCoin":25,"names":["a","b"]}""");
-        Write("content/Broken.json", """{"numCoin":""");
-        Write("content/Level/Level12.svg", "<svg/>");
-        Write("content/Level/Level12.backup.svg", "<old/>");
-        Write("content/art/coin.png", "png");
-        Write("content/art/coin.svg", "svg");
-        Write("secret.json", """{"numCoin":1}""");
+        _root.Write("content/GiftData.json", """{"numCoin":25,"names":["a","b"]}""");
+        _root.Write("content/Broken.json", """{"numCoin":""");
+        _root.Write("content/Level/Level12.svg", "<svg/>");
+        _root.Write("content/Level/Level12.backup.svg", "<old/>");
+        _root.Write("content/art/coin.png", "png");
+        _root.Write("content/art/coin.svg", "svg");
+        _root.Write("secret.json", """{"numCoin":1}""");
         _host = new HeadlessHost(contentDirectory: Path.Combine(_root.Path, "content"));
         Log.Clear();
     }
@@ -39,13 +39,6 @@ public sealed class ResourcesTests : IDisposable
     {
         _host.Dispose();
         _root.Dispose();
-    }
-
-    private void Write(string relative, string text)
-    {
-        var path = _root.File(relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
     }
 
     [Fact]

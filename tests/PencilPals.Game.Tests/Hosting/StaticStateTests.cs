@@ -19,6 +19,7 @@ public sealed class StaticStateTests
         ["PencilPals.Engine.Services.PlayerPrefs._store"] = "a fresh empty in-memory store stands in between hosts",
         ["PencilPals.Engine.Services.WebRequest._generation"] = "only grows, so answers to an ended host's requests are told apart",
         ["PencilPals.Engine.Core.RectTransform._version"] = "only grows, so cached layout can tell that anything moved",
+        ["PencilPals.Engine.Media.ParsedArt.Documents"] = "parsed art files, which test hosts share for the process and never change",
     };
 
     [Fact]

@@ -16,7 +16,7 @@ public static class ShopPanelView
     // Room under the list so the banner strip never covers the last item.
     private const float BottomRoom = 130f;
 
-    public static ShopPanelController Fill(ShopPanelController panel, CanvasManager cm)
+    public static void Fill(ShopPanelController panel, CanvasManager cm)
     {
         var root = panel.Transform;
         Picture(Stretch(root, "Background"), "art/ui/bg_panel", raycast: true);
@@ -73,7 +73,7 @@ public static class ShopPanelView
         shop.ButtonShowMore = CaptionButton(At(content, "ShowMore", Centre, Vector2.Zero, new Vector2(320, 90)), "art/ui/button_blue", "ShowMore", 38, shop.OnShowMoreClick);
         shop.ButtonShowLess = CaptionButton(At(content, "ShowLess", Centre, Vector2.Zero, new Vector2(320, 90)), "art/ui/button_blue", "ShowLess", 38, shop.OnShowMoreClick);
         panel.shopPanel = shop;
-        return panel;
+        cm.ShopPanel = panel;
     }
 
     private static RectTransform Card(RectTransform content, string name, string icon, out Label title, out Label progress)

@@ -2,17 +2,20 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Screens;
 
 namespace PencilPals.Game.Gameplay.Hints;
 
-/// <summary>Fills the story panel: the four story pictures as a two-by-two strip, the tap invitation, one tap area over all.</summary>
+/// <summary>The story panel: the four story pictures as a two-by-two strip, the tap invitation, one tap area over all.</summary>
 public static class TutorialView
 {
     private static readonly string[] StoryPictures = ["art/story/0", "art/story/1", "art/story/2", "art/story/3"];
     public const float PictureSize = 340f;
 
-    public static TutorialController Build(RectTransform panel)
+    public static void Build(RectTransform canvas, CanvasManager cm)
     {
+        var panel = Screens.Base.ViewKit.Stretch(canvas, "TutorialPanel", active: false);
+        cm.TutorialPanel = panel.GameObject;
         var bg = panel.GameObject.AddComponent<Image>();
         bg.Sprite = Sprites.Get("art/ui/bg_paper");
         Screens.Base.ArtFitting.Apply(bg);
@@ -39,6 +42,5 @@ public static class TutorialView
         text.AddComponent<LocalizedLabel>().Term = "TapToContinue";
         story.ContinueText = label;
         panel.GameObject.AddComponent<Button>().OnClick.AddListener(story.OnClick);
-        return story;
     }
 }

@@ -4,6 +4,7 @@ using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Animation;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Rewards.Gift;
+using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Rewards.Challenge;
@@ -16,7 +17,7 @@ public static class ChallengeClearPanelView
 {
     private const float CellSize = 170, CellGap = 20;
 
-    public static ChallengeClearPanelController Build(RectTransform parent)
+    public static void Build(RectTransform parent, CanvasManager cm)
     {
         var rect = Stretch(parent, "ChallengeClearPanel", active: false);
         Picture(rect, "art/ui/white", new Color(0f, 0f, 0f, 0.75f), raycast: true);
@@ -32,7 +33,7 @@ public static class ChallengeClearPanelView
 
         BuildPreClaim(rect, panel);
         BuildClaim(rect, panel);
-        return panel;
+        cm.ChallengeClearPanel = panel;
     }
 
     private static void BuildPreClaim(RectTransform rect, ChallengeClearPanelController panel)

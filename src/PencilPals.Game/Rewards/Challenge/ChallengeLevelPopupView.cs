@@ -2,6 +2,7 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Rewards.Challenge;
@@ -9,7 +10,7 @@ namespace PencilPals.Game.Rewards.Challenge;
 /// <summary>Fills the one-pack popup: the pack's picture with its lock, its gift, the message and the buttons.</summary>
 public static class ChallengeLevelPopupView
 {
-    public static ChallengeLevelPopupController Build(ChallengeLevelPopupController popup)
+    public static void Build(ChallengeLevelPopupController popup, CanvasManager cm)
     {
         var body = popup.anim.target;
         body.SizeDelta = new Vector2(620, 780);
@@ -34,6 +35,6 @@ public static class ChallengeLevelPopupView
         CaptionButton(At(body, "ChallengeButton", new Vector2(0.5f, 0f), new Vector2(40, 95), new Vector2(300, 100)),
             "art/ui/button_green", "Play", 42, popup.OnChallengeClick);
         IconButton(body, "InfoButton", new Vector2(0.5f, 0f), new Vector2(-190, 95), 90, "art/ui/button_round_blue", "art/icons/gift", popup.OnChallengeInfoClick);
-        return popup;
+        cm.challenegeLevelPopup = popup;
     }
 }

@@ -3,6 +3,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
+using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Rewards.Challenge;
@@ -12,7 +13,7 @@ public static class ChallengePopupView
 {
     public const int PackCount = 2;
 
-    public static ChallengePopupController Build(ChallengePopupController popup)
+    public static void Build(ChallengePopupController popup, CanvasManager cm)
     {
         var body = popup.anim.target;
         popup.Box = body;
@@ -31,7 +32,7 @@ public static class ChallengePopupView
 
         var table = Resources.LoadJson<ChallengeData>("ChallengeData") ?? new ChallengeData();
         for (int id = 0; id < PackCount; id++) Entry(popup, list, id, id < table.Challenges.Count ? table.Challenges[id].info : new ChallengeInfo());
-        return popup;
+        cm.challengePopup = popup;
     }
 
     private static void Entry(ChallengePopupController popup, RectTransform list, int id, ChallengeInfo info)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Rewards.Challenge;
@@ -8,7 +9,7 @@ namespace PencilPals.Game.Rewards.Challenge;
 /// <summary>Fills the reward list: a row of item pictures, the coin picture and the lines describing each gift.</summary>
 public static class RewardInfoPopupView
 {
-    public static RewardInfoPopupController Build(RewardInfoPopupController popup)
+    public static void Build(RewardInfoPopupController popup, CanvasManager cm)
     {
         var body = popup.anim.target;
         body.SizeDelta = new Vector2(600, 600);
@@ -26,6 +27,6 @@ public static class RewardInfoPopupView
         text.RichText = true;
         text.BestFit = false;
         popup.RewardText = text;
-        return popup;
+        cm.rewardInfoPopup = popup;
     }
 }

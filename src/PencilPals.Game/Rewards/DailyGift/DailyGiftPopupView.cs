@@ -5,6 +5,7 @@ using PencilPals.Engine.Media;
 using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
+using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Rewards.DailyGift;
@@ -19,7 +20,7 @@ public static class DailyGiftPopupView
 {
     private const float CellWidth = 170, CellHeight = 180, Gap = 15, GiftSlot = 84, TileRim = 20;
 
-    public static DailyGiftPopupController Build(DailyGiftPopupController popup)
+    public static void Build(DailyGiftPopupController popup, CanvasManager cm)
     {
         var body = popup.anim.target;
         popup.tabTextEnableColor = Color.White;
@@ -37,7 +38,7 @@ public static class DailyGiftPopupView
         popup.eventBox = Calendar(body, "EventBox", season, popup.eventListBox, out popup.EventClaimButton, out popup.eventX2Num,
             popup.OnEventClaimButtonClick, popup.OnX2EventClaimButtonClick);
         popup.eventBox.SetActive(false);
-        return popup;
+        cm.DailyGiftPopup = popup;
     }
 
     private static Button Tab(RectTransform bar, string name, float x, string term, Action onClick, out Label caption)

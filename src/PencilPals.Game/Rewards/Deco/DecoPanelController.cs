@@ -255,19 +255,19 @@ public class DecoPanelController : BasePanelController
     }
 
     /// <summary>
-    /// Reads the pictures the room shows with the stored choices, so that <see cref="StartSetDeco"/> finds them read
-    /// (about 15 ms in one frame): a step of the game scene's build. Choices the table does not have are skipped
-    /// here; waking reports them.
+    /// The pictures the room shows with the stored choices, read ahead so that <see cref="StartSetDeco"/> finds them
+    /// read (about 15 ms). Choices the table does not have are skipped here; waking reports them.
     /// </summary>
-    public static void ReadRoomPictures()
+    public static Preload RoomPictures => Preload.AssetsNamedIn<Sprite, DecoDatabase>(DynamicDataManager.DecoTable, PlacedPictures);
+
+    private static IEnumerable<string> PlacedPictures(DecoDatabase table)
     {
-        var table = DynamicDataManager.NextDecoTable();
         var used = new List<int>();
         DynamicDataManager.LoadDataFromString(used, PlayerPrefs.GetString(ProgressKeys.CurUseDeco, ProgressKeys.ListDefault), DynamicDataManager.decoKeys.Count, false);
         for (int c = 0; c < used.Count && c < table.decoCataDatas.Count; c++)
         {
             var items = table.decoCataDatas[c].decoDatas;
-            if (used[c] >= 0 && used[c] < items.Count && items[used[c]].Show.Length > 0) Sprites.Get(items[used[c]].Show);
+            if (used[c] >= 0 && used[c] < items.Count && items[used[c]].Show.Length > 0) yield return items[used[c]].Show;
         }
     }
 }

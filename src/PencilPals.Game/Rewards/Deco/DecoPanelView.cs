@@ -30,7 +30,7 @@ public static class DecoPanelView
         DecoCataType.Wall, DecoCataType.Floor, DecoCataType.Carpet, DecoCataType.Curtain, DecoCataType.Couch, DecoCataType.Table, DecoCataType.Lamp,
     ];
 
-    public static DecoPanelController Build(RectTransform canvas, CanvasManager cm)
+    public static void Build(RectTransform canvas, CanvasManager cm)
     {
         var panel = Panel<DecoPanelController>(canvas, "DecoPanel");
         var root = panel.Transform;
@@ -61,7 +61,7 @@ public static class DecoPanelView
         Picture(Stretch(sheet, "Background"), "art/ui/bg_paper", raycast: true);
         panel.scrollContent = SkinPanelView.Grid(sheet);
         panel.itemTemplate = SkinItemButtonView.Build;
-        return panel;
+        cm.DecoPanel = panel;
     }
 
     // The room goes right behind the home characters, over the home background.

@@ -23,7 +23,7 @@ public static class EventPanelView
     public const float TrackBottomPad = 334;
     public const float LockCoverBottomExtra = EventPanelController.LockCoverFullHeight - EventPanelController.RowHeight * DynamicDataManager.MaxEventLevel;
 
-    public static EventPanelController Build(RectTransform canvas, CanvasManager cm)
+    public static void Build(RectTransform canvas, CanvasManager cm)
     {
         var panel = Panel<EventPanelController>(canvas, "EventPanel");
         var root = panel.Transform;
@@ -34,7 +34,7 @@ public static class EventPanelView
         panel.getMoreTokenNoti = Notice(root, "GetMoreTokenNoti", "not enough tokens", panel.TurnOffGetMoreNoti);
         panel.activePassNoti = Notice(root, "ActivePassNoti", "activate the pass", panel.TurnOffActivePassNoti);
         Reveal(root, panel);
-        return panel;
+        cm.EventPanel = panel;
     }
 
     private static void Header(RectTransform root, EventPanelController panel, CanvasManager cm)

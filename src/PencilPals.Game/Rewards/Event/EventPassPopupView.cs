@@ -1,6 +1,7 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Rewards.Event;
@@ -8,7 +9,7 @@ namespace PencilPals.Game.Rewards.Event;
 /// <summary>Fills the event pass popup's body: the pass picture, the "watched/needed ADS" progress and the watch button.</summary>
 public static class EventPassPopupView
 {
-    public static EventPassPopupController Build(EventPassPopupController popup)
+    public static void Build(EventPassPopupController popup, CanvasManager cm)
     {
         var body = popup.anim.target;
         Picture(At(body, "VipIcon", Centre, new Vector2(0, 70), new Vector2(130, 130)), "art/icons/vip");
@@ -22,6 +23,6 @@ public static class EventPassPopupView
         Picture(At(watch, "Video", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56, 56)), "art/icons/video");
         // Between the video icon and the button's rounded end.
         Text(Rect(watch, "Text", Vector2.Zero, Vector2.One, new Vector2(22, 0), new Vector2(-104, -16)), "Watch", 40, Color.White, "Watch");
-        return popup;
+        cm.eventPassPopup = popup;
     }
 }

@@ -23,7 +23,7 @@ public static class SkinPanelView
     public const float TabPitch = 112;
     public const float TabColumnX = 72, TabColumnY = SheetHeight + 130;
 
-    public static SkinPanelController Build(RectTransform canvas, CanvasManager cm)
+    public static void Build(RectTransform canvas, CanvasManager cm)
     {
         var panel = Panel<SkinPanelController>(canvas, "SkinPanel");
         var root = panel.Transform;
@@ -50,7 +50,7 @@ public static class SkinPanelView
         Picture(Stretch(sheet, "Background"), "art/ui/bg_paper", raycast: true);
         panel.scrollContent = Grid(sheet);
         panel.itemTemplate = SkinItemButtonView.Build;
-        return panel;
+        cm.SkinPanel = panel;
     }
 
     /// <summary>The back button and the coin balance with its shop button, along the top of the screen.</summary>

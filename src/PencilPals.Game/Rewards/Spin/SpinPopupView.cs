@@ -2,6 +2,7 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Rewards.Spin;
@@ -16,7 +17,7 @@ public static class SpinPopupView
     private const float WheelSize = 520f;
     private const float IconRadius = 170f;
 
-    public static SpinPopupController Build(SpinPopupController popup)
+    public static void Build(SpinPopupController popup, CanvasManager cm)
     {
         var body = popup.anim.target;
         popup.anglePerItem = 360f / Slots;
@@ -32,7 +33,7 @@ public static class SpinPopupView
         popup.vipSpin = Wheel(body, "VipWheel", "art/spin/wheel_vip", popup.vipSpinIcons, popup.vipSpinNumTexts);
         popup.vipSpinButton = SpinButton(popup.vipSpin.Parent!, "VipSpinButton", "art/ui/button_orange", "Watch", true, popup.OnVipSpinButtonClick);
         popup.rotateTransfrom = popup.normalSpin;
-        return popup;
+        cm.spinPopup = popup;
     }
 
     private static RectTransform Wheel(RectTransform body, string name, string art, List<Image> icons, List<Label> texts)

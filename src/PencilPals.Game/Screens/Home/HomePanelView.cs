@@ -48,7 +48,17 @@ public static class HomePanelView
         BuildSideColumns(home, cm, buttons);
         BuildTop(home, cm, buttons);
         PromoView.BuildSpot(buttons, PromoView.HomeLocation, new Vector2(0.5f, 1f), new Vector2(0, -110));
+        BuildCorner(home, cm);
         return home;
+    }
+
+    // The settings and advert-removal buttons of the top corner, above everything else on home.
+    private static void BuildCorner(HomePanelController home, CanvasManager cm)
+    {
+        var corner = new Vector2(0f, 1f);
+        cm.SettingButton = IconButton(home.Transform, "SettingButton", corner, new Vector2(70, -75), 100, "art/ui/button_round_blue", "art/icons/settings", cm.OnSettingButtonClick).GameObject;
+        cm.NoAds = IconButton(home.Transform, "NoAds", corner, new Vector2(190, -75), 100, "art/ui/button_round_red", "art/icons/remove_ads", cm.OnRemoveAdsButtonClick).GameObject;
+        home.ButtonRemoveAds = cm.NoAds;
     }
 
     // The bottom bar scales with the layouts; it is entry 0 of the scaling group, the layout is entry 1.

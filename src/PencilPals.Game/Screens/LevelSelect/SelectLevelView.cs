@@ -29,17 +29,8 @@ public static class SelectLevelView
         public List<string> stageImage = new();
     }
 
-    /// <summary>
-    /// Reads share <paramref name="part"/> of <paramref name="parts"/> of the stage pictures, so that <see cref="Build"/>
-    /// finds them read: reading all ten in one frame takes about 35 ms, so the game scene's build spreads it.
-    /// </summary>
-    public static void ReadStagePictures(int part, int parts)
-    {
-        // A missing table is reported by Build.
-        var names = Resources.LoadJson<StageTable>(StageTableResource)?.stageImage;
-        if (names == null) return;
-        for (int i = part * names.Count / parts; i < (part + 1) * names.Count / parts; i++) Sprites.Get(names[i]);
-    }
+    /// <summary>The stage pictures, read ahead so that <see cref="Build"/> finds them read (all ten take about 35 ms).</summary>
+    public static Preload StagePictures => Preload.AssetsNamedIn<Sprite, StageTable>(StageTableResource, t => t.stageImage);
 
     public static SelectLevelManager Build(RectTransform parent, CanvasManager cm)
     {

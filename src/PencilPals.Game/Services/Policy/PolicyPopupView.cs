@@ -1,6 +1,7 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.UI;
+using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Services.Policy;
@@ -8,7 +9,7 @@ namespace PencilPals.Game.Services.Policy;
 /// <summary>The consent screen: a card with the policy text, buttons for both documents, accept and leave; and the sheet the documents are read on.</summary>
 public static class PolicyPopupView
 {
-    public static PolicyPopup Build(RectTransform parent)
+    public static void Build(RectTransform parent, CanvasManager cm)
     {
         var root = Stretch(parent, "PolicyPopup", active: false);
         Picture(root, "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
@@ -25,7 +26,7 @@ public static class PolicyPopupView
         popup.ButtonQuit = CaptionButton(At(card, "ButtonQuit", new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(220, 64)), "art/ui/button_grey", "Quit", 30);
         popup.ButtonQuit.GetComponentInChildren<Label>(includeInactive: true)!.Color = TextDark;
         popup.document = BuildDocument(root);
-        return popup;
+        cm.policyPopup = popup;
     }
 
     /// <summary>The sheet the privacy notice and the terms are read on: title, scrolling text, the page button and its notice, close.</summary>

@@ -4,19 +4,18 @@ using PencilPals.Engine.UI;
 using PencilPals.Game.Screens;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
-namespace PencilPals.Game.Scenes;
+namespace PencilPals.Game.Gameplay;
 
 /// <summary>
 /// The play header along the top of the play screen (back, pause and replay, level text, hint bar with hint,
-/// skip and the shop's plus beside the coin balance, the event box) and the settings and advert-removal buttons
-/// of the home screen's top corner.
+/// skip and the shop's plus beside the coin balance, the event box).
 /// </summary>
 public static class PlayHeaderView
 {
     // Pause and replay, a little smaller than back so that three fit beside the level text.
     private const float SmallButton = 90;
 
-    public static void Build(RectTransform play, RectTransform home, CanvasManager cm)
+    public static void Build(RectTransform play, CanvasManager cm)
     {
         var parent = play;
         var header = Rect(parent, "Header", new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, 150), pivot: new Vector2(0.5f, 1f));
@@ -29,9 +28,6 @@ public static class PlayHeaderView
         cm.BackButton = IconButton(header, "BackButton", top, new Vector2(65, 0), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true)).GameObject;
         cm.BackButton.SetActive(false);
         cm.PauseButton = IconButton(header, "PauseButton", top, new Vector2(170, 0), SmallButton, "art/ui/button_round_purple", "art/icons/pause", cm.OnSettingButtonClick).GameObject;
-        var corner = new Vector2(0f, 1f);
-        cm.SettingButton = IconButton(home, "SettingButton", corner, new Vector2(70, -75), 100, "art/ui/button_round_blue", "art/icons/settings", cm.OnSettingButtonClick).GameObject;
-        cm.NoAds = IconButton(home, "NoAds", corner, new Vector2(190, -75), 100, "art/ui/button_round_red", "art/icons/remove_ads", cm.OnRemoveAdsButtonClick).GameObject;
 
         var level = At(header, "LevelText", new Vector2(0.5f, 0.5f), new Vector2(45, 0), new Vector2(160, 80), active: false);
         Text(level, "Level", 48, TextDark, "Level");

@@ -1,0 +1,61 @@
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+
+namespace PencilPals.Engine.Media;
+
+/// <summary>
+/// How long vector art stays in memory, in one place: the textures the sprites hold by size, the rasters
+/// prepared ahead of use (<see cref="PreparedRasters"/>) and the art of a scene that has gone. Each kind
+/// expires after its own count of frames, side by side below with its reason.
+/// </summary>
+internal static class ArtCache
+{
+    /// <summary>
+    /// A size of a sprite that another size has superseded, left unused this long (1.5 s), is released: an
+    /// animation that steps through sizes keeps only the ones it comes back to.
+    /// </summary>
+    public const int UnusedSizeFrames = 90;
+
+    /// <summary>A raster prepared ahead and not drawn is kept half a minute, longer than a player lingers on a panel.</summary>
+    public const int PreparedFrames = 1800;
+
+    /// <summary>
+    /// What only a scene that has gone showed is released two seconds into the next one, once that scene has
+    /// drawn what it shows and so holds the art both share.
+    /// </summary>
+    public const int LeftSceneFrames = 120;
+
+    /// <summary>The art of one host.</summary>
+    internal sealed class State
+    {
+        /// <summary>The sprites that hold at least one texture, so that art nothing draws any more can be let go.</summary>
+        internal readonly HashSet<SvgSprite> Held = new();
+        internal readonly PreparedRasters.State Prepared = new();
+        // The frame the active scene opened in, until the art of the one before has been let go.
+        internal int OpenedFrame = -1;
+        /// <summary>Whether sprites read art files through the process's parsed copies (<see cref="ParsedArt"/>).</summary>
+        internal bool KeepParsed;
+
+        /// <summary>Frees what was prepared and not uploaded (the host ends; its textures went with its device).</summary>
+        internal void Drop() => Prepared.Drop();
+    }
+
+    internal static State S => EngineState.Current.Art;
+
+    internal static bool KeepParsed => S.KeepParsed;
+
+    /// <summary>A scene became active: the art only the one before it showed goes <see cref="LeftSceneFrames"/> later.</summary>
+    internal static void SceneOpened() => S.OpenedFrame = Time.FrameCount;
+
+    /// <summary>
+    /// Once a frame, after drawing: uploads prepared rasters and drops the stale ones, then lets go of the art of the
+    /// scene that has gone once its time is up.
+    /// </summary>
+    internal static void Advance()
+    {
+        PreparedRasters.Advance();
+        if (S.OpenedFrame < 0 || Time.FrameCount - S.OpenedFrame < LeftSceneFrames) return;
+        SvgSprite.ReleaseDrawnBefore(S.OpenedFrame + 1);
+        S.OpenedFrame = -1;
+    }
+}

@@ -1,0 +1,62 @@
+using PencilPals.Engine.Core;
+
+namespace PencilPals.Engine.Services;
+
+/// <summary>
+/// One thing a scene reads, read ahead on a worker thread when the scene's preloads start
+/// (<see cref="Scenes.SceneManager.Preload"/>). Its result waits in the resource cache, where the ordinary load
+/// (<see cref="Resources.LoadJson{T}"/>, <see cref="Resources.Load{T}"/>) takes it instead of reading; a read
+/// ahead that failed leaves that load to read, and report, as it would have anyway.
+/// </summary>
+public abstract class Preload
+{
+    private Preload() { }
+
+    /// <summary>Starts the reads for <paramref name="scene"/> on worker threads, their results waiting in <paramref name="resources"/>.</summary>
+    internal abstract void Start(Resources.State resources, string scene);
+
+    /// <summary>
+    /// The JSON table content/&lt;name&gt;.json read as <typeparamref name="T"/>, for each <see cref="Resources.LoadJson{T}"/> of
+    /// that name while the scene is built and shown: every load gets a table of its own, read ahead.
+    /// </summary>
+    public static Preload Json<T>(string name) where T : class => new JsonTable<T>(name);
+
+    /// <summary>
+    /// The assets the JSON table <paramref name="table"/> names, as <paramref name="names"/> picks them out of it (run on
+    /// the worker thread): each not loaded yet waits for its first <see cref="Resources.Load{T}"/>.
+    /// </summary>
+    public static Preload AssetsNamedIn<TAsset, TTable>(string table, Func<TTable, IEnumerable<string>> names)
+        where TAsset : class where TTable : class => new NamedAssets<TAsset, TTable>(table, names);
+
+    private sealed class JsonTable<T>(string name) : Preload where T : class
+    {
+        internal override void Start(Resources.State resources, string scene) =>
+            resources.Ahead.Add(scene, typeof(T), name, () => ReadAhead.ReadJson<T>(name), again: true);
+    }
+
+    private sealed class NamedAssets<TAsset, TTable>(string table, Func<TTable, IEnumerable<string>> names) : Preload
+        where TAsset : class where TTable : class
+    {
+        internal override void Start(Resources.State resources, string scene)
+        {
+            var loader = Resources.LoaderOf<TAsset>();
+            Task.Run(() =>
+            {
+                // A table that cannot be read is reported when the scene reads it; only the head start is lost here.
+                if (ReadAhead.ReadJson<TTable>(table) is not { } read) return;
+                List<string> found;
+                try
+                {
+                    found = names(read).Distinct().ToList();
+                }
+                catch (Exception e)
+                {
+                    Log.Warning($"The assets '{table}' names were not read ahead: {e.Message}");
+                    return;
+                }
+                foreach (var name in found.Where(n => !resources.IsCached(typeof(TAsset), n)))
+                    resources.Ahead.Add(scene, typeof(TAsset), name, () => ReadAhead.Load(loader, name), again: false);
+            });
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Scenes;
+using PencilPals.Engine.Services;
+
+namespace PencilPals.Engine.Tests.Services;
+
+public sealed class PreloadTests : IDisposable
+{
+    private static readonly ConcurrentQueue<int> TableThreads = new();
+    private readonly TempDir _root = new();
+    private readonly HeadlessHost _host;
+    private readonly ConcurrentQueue<(string Name, int Thread, Asset Asset)> _loads = new();
+    private readonly int _main = Environment.CurrentManagedThreadId;
+
+    // Made once per read of the table, on the thread that reads it.
+    public sealed class Table
+    {
+        public int numCoin;
+        public List<string> names = new();
+        public Table() => TableThreads.Enqueue(Environment.CurrentManagedThreadId);
+    }
+
+    private sealed class Asset(string name) : IDisposable
+    {
+        public readonly string Name = name;
+        public bool Disposed;
+        public void Dispose() => Disposed = true;
+    }
+
+    public PreloadTests()
+    {
+        _root.Write("content/GiftData.json", """{"numCoin":25,"names":["art/a","art/b","art/gone","art/a"]}""");
+        _root.Write("content/Broken.json", """{"numCoin":""");
+        _root.Write("content/art/a.svg", "a");
+        _root.Write("content/art/b.svg", "b");
+        _host = new HeadlessHost(contentDirectory: Path.Combine(_root.Path, "content"));
+        Resources.RegisterLoader((name, _) =>
+        {
+            var asset = new Asset(name);
+            _loads.Enqueue((name, Environment.CurrentManagedThreadId, asset));
+            return asset;
+        }, ".svg");
+        SceneManager.Register("Next", _ => { });
+        Log.Clear();
+        TableThreads.Clear();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _root.Dispose();
+    }
+
+    private static void Declare(params Preload[] preloads) => SceneManager.Register("Ahead", _ => Array.Empty<float>(), preloads);
+
+    private void LoadsDone(int count) =>
+        Assert.True(SpinWait.SpinUntil(() => _loads.Count == count, TimeSpan.FromSeconds(10)), $"{_loads.Count} of {count} assets read ahead");
+
+    private static void TablesRead(int count) =>
+        Assert.True(SpinWait.SpinUntil(() => TableThreads.Count == count, TimeSpan.FromSeconds(10)), $"{TableThreads.Count} of {count} tables read ahead");
+
+    [Fact]
+    public void Each_load_of_a_table_gets_its_own_copy_read_ahead_until_another_scene_replaces_the_scene()
+    {
+        Declare(Preload.Json<Table>("GiftData"));
+        SceneManager.Preload("Ahead");
+
+        // Taken once read, so that the load finds it read (a load that came first would read it itself).
+        TablesRead(1);
+        var first = Resources.LoadJson<Table>("GiftData");
+        TablesRead(2);
+        var second = Resources.LoadJson<Table>("GiftData");
+        Assert.Equal(25, first!.numCoin);
+        Assert.Equal(25, second!.numCoin);
+        Assert.NotSame(first, second);
+        // The copy for the next load, not taken before the scene goes.
+        TablesRead(3);
+        Assert.DoesNotContain(_main, TableThreads);
+
+        SceneManager.LoadScene("Ahead");
+        _host.Frames(2);
+        SceneManager.LoadScene("Next");
+        _host.Frames(2);
+        TableThreads.Clear();
+        Assert.Equal(25, Resources.LoadJson<Table>("GiftData")!.numCoin);
+        Assert.Equal([_main], TableThreads);
+    }
+
+    [Fact]
+    public void Loading_the_scene_starts_its_preloads_and_a_bad_table_is_reported_by_the_load_as_without_them()
+    {
+        Declare(Preload.Json<Table>("Broken"), Preload.Json<Table>("Missing"));
+        SceneManager.LoadScene("Ahead");
+
+        Assert.Null(Resources.LoadJson<Table>("Broken"));
+        Assert.Null(Resources.LoadJson<Table>("Missing"));
+        Assert.Equal(2, Log.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.Contains(Log.Lines, l => l.Text.Contains("'Broken' is not a valid Table"));
+        Assert.Contains(Log.Lines, l => l.Text.Contains("'Missing' not found"));
+    }
+
+    [Fact]
+    public void Assets_a_table_names_are_loaded_ahead_once_and_taken_into_the_cache()
+    {
+        Declare(Preload.AssetsNamedIn<Asset, Table>("GiftData", t => t.names));
+        SceneManager.Preload("Ahead");
+        LoadsDone(2);
+
+        var a = Resources.Load<Asset>("art/a");
+        Assert.Equal("art/a", a!.Name);
+        Assert.Same(a, Resources.Load<Asset>("art/a"));
+        Assert.Equal(["art/a", "art/b"], _loads.Select(l => l.Name).Order());
+        Assert.DoesNotContain(_loads, l => l.Thread == _main);
+        // A name with no file is reported by the load itself.
+        Assert.Null(Resources.Load<Asset>("art/gone"));
+        Assert.Contains(Log.Lines, l => l.Text.Contains("'art/gone' not found"));
+    }
+
+    [Fact]
+    public void What_was_read_ahead_and_never_taken_is_freed_when_the_scene_is_replaced()
+    {
+        Declare(Preload.AssetsNamedIn<Asset, Table>("GiftData", t => t.names));
+        SceneManager.LoadScene("Ahead");
+        LoadsDone(2);
+        _host.Frames(2);
+        SceneManager.LoadScene("Next");
+        _host.Frames(2);
+
+        Assert.All(_loads, l => Assert.True(l.Asset.Disposed));
+        var b = Resources.Load<Asset>("art/b");
+        Assert.Equal(3, _loads.Count);
+        Assert.Equal(_main, _loads.Last().Thread);
+        Assert.False(b!.Disposed);
+    }
+
+    [Fact]
+    public void Assets_loaded_already_are_not_read_again()
+    {
+        var a = Resources.Load<Asset>("art/a");
+        Declare(Preload.AssetsNamedIn<Asset, Table>("GiftData", t => t.names));
+        SceneManager.Preload("Ahead");
+        LoadsDone(2);
+        Assert.Equal(["art/a", "art/b"], _loads.Select(l => l.Name).Order());
+        Assert.Same(a, Resources.Load<Asset>("art/a"));
+    }
+}
