@@ -70,8 +70,15 @@ public sealed class PrivateXServer : IDisposable
 
     public void Dispose()
     {
-        if (!_server.HasExited) _server.Kill(entireProcessTree: true);
+        // Asked to stop, the server removes its lock file and socket; killed, it leaves them for the next server
+        // that picks the same display number to find.
+        if (!_server.HasExited && (Terminate(_server.Id, SigTerm) != 0 || !_server.WaitForExit(5000))) _server.Kill(entireProcessTree: true);
         _server.WaitForExit(5000);
         _server.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 }
