@@ -53,19 +53,19 @@ public sealed class WindowPlacementTests : IDisposable
             return probe.Size;
         }
 
-        void Finish(DesktopProcess run)
+        void Finish(params string[] args)
         {
-            var (code, output) = run.WaitForExit(TimeSpan.FromSeconds(120));
+            var (code, output) = DesktopProcess.RunToExit(TimeSpan.FromSeconds(120), args);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
         }
 
-        using (var first = DesktopProcess.Start(Run("--window", "500x800"))) Finish(first);
+        Finish(Run("--window", "500x800"));
         var stored = WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName));
         Assert.Equal((500, 800, false), (stored!.Width, stored.Height, stored.Fullscreen));
 
         // Moved and full screen when it closed: both come back, and the windowed rectangle is kept for later.
         (stored with { X = 60, Y = 40, Fullscreen = true }).Save(Path.Combine(data, WindowPlacement.FileName));
-        using (var second = DesktopProcess.Start(Run())) Finish(second);
+        Finish(Run());
         Assert.Equal(DesktopProcess.ScreenSize, ShotSize());
         Assert.Equal(new WindowPlacement(60, 40, 500, 800, true), WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
     }
