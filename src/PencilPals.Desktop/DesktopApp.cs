@@ -48,7 +48,7 @@ public static class DesktopApp
         {
             if (!TryTakeFolder(dataDir, out folderLock))
             {
-                Log.Error(PlayerMessages.Get(ContentDirectory, PlayerMessages.AlreadyRunning));
+                Refuse(ContentDirectory, PlayerMessages.AlreadyRunning);
                 return DataInUse;
             }
             return RunIn(dataDir, options);
@@ -76,6 +76,14 @@ public static class DesktopApp
             folderLock = null;
             return true;
         }
+    }
+
+    // The log and the terminal get the line; the player, who may have neither in view, gets it in a window.
+    private static void Refuse(string content, string term)
+    {
+        var message = PlayerMessages.Get(content, term);
+        Log.Error(message);
+        StartupNotice.Show(message, content);
     }
 
     private static void TryDelete(string dir)
@@ -143,7 +151,7 @@ public static class DesktopApp
             }
             catch (PrefsStoreInUseException)
             {
-                Log.Error(PlayerMessages.Get(content, PlayerMessages.ProgressInUse));
+                Refuse(content, PlayerMessages.ProgressInUse);
                 return DataInUse;
             }
             using (host)

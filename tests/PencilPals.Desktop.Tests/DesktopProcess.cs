@@ -106,6 +106,8 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>The program's process id.</summary>
     public int Id => _process.Id;
 
+    public bool HasExited => _process.HasExited;
+
     /// <summary>Starts the program with no display at all.</summary>
     public static DesktopProcess StartWithoutDisplay(params string[] args)
     {
