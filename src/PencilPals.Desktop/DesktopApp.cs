@@ -46,7 +46,7 @@ public static class DesktopApp
         {
             if (!TryTakeFolder(dataDir, out folderLock))
             {
-                Log.Error(PlayerMessages.Get(GameLaunch.ContentDirectory, PlayerMessages.AlreadyRunning));
+                Refuse(GameLaunch.ContentDirectory, PlayerMessages.AlreadyRunning);
                 return DataInUse;
             }
             return RunIn(dataDir, options);
@@ -74,6 +74,14 @@ public static class DesktopApp
             folderLock = null;
             return true;
         }
+    }
+
+    // The log and the terminal get the line; the player, who may have neither in view, gets it in a window.
+    private static void Refuse(string content, string term)
+    {
+        var message = PlayerMessages.Get(content, term);
+        Log.Error(message);
+        StartupNotice.Show(message, content);
     }
 
     private static void TryDelete(string dir)
@@ -130,7 +138,7 @@ public static class DesktopApp
         }
         catch (PrefsStoreInUseException)
         {
-            Log.Error(PlayerMessages.Get(GameLaunch.ContentDirectory, PlayerMessages.ProgressInUse));
+            Refuse(GameLaunch.ContentDirectory, PlayerMessages.ProgressInUse);
             return DataInUse;
         }
         using (launch)

@@ -44,8 +44,16 @@ public sealed class DataFolderTests : IDisposable
         Assert.NotNull(next);
     }
 
-    [WindowFact]
-    public void Progress_locked_by_another_program_is_reported_and_kept()
+    [InputFact]
+    public void A_second_copy_with_a_display_tells_the_player_in_a_window_until_they_dismiss_it() =>
+        HeldDataIsKeptAndThePlayerIsTold("another copy", "PencilPals is already running.");
+
+    [InputFact]
+    public void Progress_locked_by_another_program_is_kept_and_the_player_is_told_in_a_window() =>
+        HeldDataIsKeptAndThePlayerIsTold("another program",
+            "Your progress is in use by another program. Close that program and start PencilPals again.");
+
+    private void HeldDataIsKeptAndThePlayerIsTold(string holder, string message)
     {
         var db = Path.Combine(_dir, PlayerPrefs.FileName);
         using (var store = PrefsStore.Open(db))
@@ -54,12 +62,18 @@ public sealed class DataFolderTests : IDisposable
             store.SetInt("NumCoin", 115);
         }
         var before = File.ReadAllBytes(db);
-        using (StoreLocks.HoldFile(db))
+        using (IDisposable hold = holder == "another copy" ? DataFolderLock.TryTake(_dir)! : StoreLocks.HoldFile(db))
         {
-            using var game = DesktopProcess.Start("--data-dir", _dir, "--lang", "en");
-            var (code, output) = game.WaitForExit(Wait);
+            using var x = new PrivateXServer();
+            using var game = DesktopProcess.StartOn(x.Display, "--data-dir", _dir, "--lang", "en");
+            game.WaitForLine("Error: " + message, Wait);
+            var xdotool = VirtualDisplay.Xdotool!;
+            var window = x.RunClient(xdotool, Wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
+            Thread.Sleep(1000);
+            Assert.False(game.HasExited, "the message went before the player could read it");
+            x.RunClient(xdotool, Wait, "key", "--window", window, "space");
+            var (code, _) = game.WaitForExit(TimeSpan.FromSeconds(StartupNotice.ShowSeconds / 2));
             Assert.Equal(DesktopApp.DataInUse, code);
-            Assert.Contains("Your progress is in use by another program.", output);
         }
         Assert.Equal(before, File.ReadAllBytes(db));
         Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));

@@ -81,6 +81,13 @@ public sealed class GameFixture : IDisposable
 
     public void Tap(string path) => Host.Tap(path);
 
+    /// <summary>Taps the middle of <paramref name="obj"/> on screen, which must be showing.</summary>
+    public void TapShown(GameObject obj)
+    {
+        Assert.True(obj.ActiveInHierarchy, $"'{obj.Name}' is not shown");
+        Host.TapScreen(HeadlessHost.ScreenCenter(obj));
+    }
+
     /// <summary>Closes the greeting popups as they come, until the home screen is left alone for a second.</summary>
     public void DismissGreetings()
     {
@@ -151,13 +158,13 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>Opens the level select from home for a player whose top main level is <paramref name="top"/>.</summary>
-    public static GameFixture AtLevelSelect(int top)
+    public static GameFixture AtLevelSelect(int top, string? contentDirectory = null)
     {
         var f = new GameFixture(() =>
         {
             SeenToday();
             PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
-        });
+        }, contentDirectory: contentDirectory);
         f.DismissGreetings();
         f.TapHome("LevelButton");
         f.Settle();

@@ -73,6 +73,19 @@ public sealed class BadLevelContentTests : IDisposable
         Assert.Equal((20, "Level_Level20"), (g.Game.curLevelNum, PlayedContent(g)));
     }
 
+    [Fact]
+    public void A_level_chosen_in_the_level_select_that_cannot_be_read_plays_the_next_that_can()
+    {
+        using var content = TwentyLevels();
+        using var f = GameFixture.AtLevelSelect(Listed, content.Path);
+        var tile = f.Cm.LevelPanel.stagesLevels.SelectMany(g => g.levelRows).SelectMany(r => r.LevelButton)
+            .First(b => b.levelId == Broken && b.GameObject.ActiveInHierarchy);
+        f.TapShown(tile.GameObject);
+        f.WaitForDrawing();
+        Assert.Equal((18, "Level_Level18"), (f.Game.curLevelNum, PlayedContent(f)));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text == $"Level {Broken} cannot be read and is skipped.");
+    }
+
     public static TheoryData<string> BadOrders => new() { "1;2;3;0", "1;2;999", "3;-1" };
 
     [Theory]

@@ -1,4 +1,6 @@
+using PencilPals.Engine.Core;
 using PencilPals.Engine.Services;
+using PencilPals.Game.Data;
 using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Services.Save;
 using PencilPals.Game.Tests.Whole;
@@ -44,6 +46,32 @@ public sealed class ProgressWriteFailureTests : IDisposable
         }
         using var again = new GameFixture(dataDirectory: _dir);
         Assert.Equal(24, again.Data.curTopLevel);
+    }
+
+    [Fact]
+    public void Values_stored_as_nothing_or_of_the_wrong_form_start_the_game_with_the_rest_of_the_progress()
+    {
+        var db = Path.Combine(_dir, PlayerPrefs.FileName);
+        using (var store = PrefsStore.Open(db))
+        {
+            store.SetInt(ProgressKeys.IsAgreePolicy, 1);
+            store.SetInt(ProgressKeys.IsPlayStory, 1);
+            store.SetInt(ProgressKeys.CurTopLevel, 17);
+            store.SetInt(ProgressKeys.NumCoin, 115);
+        }
+        // As a hand edit or another tool leaves them: a NULL, a word where a number goes, a number where a date goes.
+        using (var other = StoreLocks.Connect(db))
+            StoreLocks.Run(other, $"INSERT INTO prefs(key, kind, value) VALUES ('{ProgressKeys.NumToken}', 0, NULL), " +
+                                  $"('{ProgressKeys.CurUseDeco}', 2, NULL), ('{ProgressKeys.BoyTopSkin}', 0, 'two'), ('{ProgressKeys.LastFreeSpin}', 2, 5)");
+        Log.Clear();
+
+        using var f = new GameFixture(dataDirectory: _dir);
+        f.DismissGreetings();
+        Assert.True(f.Showing("Canvas/HomePanel"));
+        Assert.Equal((17, 115), (f.Data.curTopLevel, f.Data.numCoin));
+        foreach (var key in new[] { ProgressKeys.NumToken, ProgressKeys.CurUseDeco, ProgressKeys.BoyTopSkin, ProgressKeys.LastFreeSpin })
+            Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"'{key}'"));
+        Assert.Empty(Directory.GetFiles(_dir, PlayerPrefs.FileName + ".corrupt-*"));
     }
 
     [Fact]

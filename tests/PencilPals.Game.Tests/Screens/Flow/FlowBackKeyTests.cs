@@ -30,11 +30,6 @@ public class FlowBackKeyTests
     // Draws the level's answer and waits for its complete panel, as a player reaches it.
     private static void Win(GameFixture f) => new Whole.Player(f).Win();
 
-    private static void TapShown(GameFixture f, GameObject obj)
-    {
-        Assert.True(obj.ActiveInHierarchy, $"'{obj.Name}' is not shown");
-        f.Host.TapScreen(HeadlessHost.ScreenCenter(obj));
-    }
 
     [Theory]
     [InlineData("Canvas/HomePanel/HomeButtons/BottomBar/DailyGiftButton", "Canvas/DailyGiftPopup")]
@@ -224,7 +219,7 @@ public class FlowBackKeyTests
             Assert.Equal(paid, f.Data.numCoin);
             var level7 = f.Cm.LevelPanel.stagesLevels.SelectMany(g => g.levelRows).SelectMany(r => r.LevelButton)
                 .First(b => b.levelId == 7 && b.GameObject.ActiveInHierarchy);
-            TapShown(f, level7.GameObject);
+            f.TapShown(level7.GameObject);
             f.WaitForDrawing();
         }
     }
@@ -240,7 +235,7 @@ public class FlowBackKeyTests
             PlayerPrefs.SetString(ProgressKeys.ChallengeUnlock, "0-1-");
         });
         f.Host.StepUntil(() => f.Stack().Contains("ChallengePopup"), 3f, "the challenge popup's greeting");
-        TapShown(f, f.Cm.challengePopup.challengeButtons[1].GameObject);
+        f.TapShown(f.Cm.challengePopup.challengeButtons[1].GameObject);
         f.Host.StepUntil(() => f.Showing("Canvas/GamePlayPanel") && !f.Cm.IsAnimationRun, 3f, "the pack's level");
         Assert.Equal(1, f.Game.challengeId);
         Assert.True(f.Showing("Canvas/GamePlayPanel"));

@@ -39,11 +39,6 @@ public class FlowLevelCompleteTests
 
     private static void DrawWin(GameFixture f) => new Whole.Player(f).Win();
 
-    private static void TapShown(GameFixture f, GameObject obj)
-    {
-        Assert.True(obj.ActiveInHierarchy, $"'{obj.Name}' is not shown");
-        f.Host.TapScreen(HeadlessHost.ScreenCenter(obj));
-    }
 
     [Fact]
     public void New_top_level_three_in_the_new_design_offers_claim_only_and_pays_five()
@@ -75,7 +70,7 @@ public class FlowLevelCompleteTests
         GameData.I!.new_win_popup = true;
         var level4 = f.Cm.LevelPanel.stagesLevels.SelectMany(g => g.levelRows).SelectMany(r => r.LevelButton)
             .First(b => b.levelId == 4 && b.GameObject.ActiveInHierarchy);
-        TapShown(f, level4.GameObject);
+        f.TapShown(level4.GameObject);
         f.WaitForDrawing();
         int coins = f.Data.numCoin;
         DrawWin(f);
@@ -128,7 +123,7 @@ public class FlowLevelCompleteTests
         using var f = AtTop(top, newDesign: false);
         int coins = f.Data.numCoin;
         DrawWin(f);
-        TapShown(f, f.Find(Panel + "/OldDesign/NoThanksButton/Text"));
+        f.TapShown(f.Find(Panel + "/OldDesign/NoThanksButton/Text"));
         f.Step(0.2f);
         Assert.Equal(coins + CanvasManager.WinNormalCoin, f.Data.numCoin);
         Assert.False(f.Cm.Isx4Coins);
