@@ -20,6 +20,9 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public RaylibGraphics(RaylibWindow window) => _window = window;
 
+    /// <summary>The frame shown last was drawn and swapped (false: it was the same as the one before and left on screen).</summary>
+    public bool LastFramePresented { get; private set; } = true;
+
     /// <summary>Device draw calls since the frame began.</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Area of the triangles drawn since the frame began, in screens (overlaps count again, clipping is ignored).</summary>
