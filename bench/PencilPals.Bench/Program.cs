@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["game-frames"] = GameFrameBenchmark.Run,
     ["game-window"] = GameWindowBenchmark.Run,
     [MinimalWindow.Name] = MinimalWindow.Run,
+    ["soak"] = SoakBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

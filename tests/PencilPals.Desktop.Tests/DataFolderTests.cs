@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using PencilPals.Engine.Services;
 
 namespace PencilPals.Desktop.Tests;
@@ -54,12 +53,8 @@ public sealed class DataFolderTests : IDisposable
             store.SetInt("NumCoin", 115);
         }
         var before = File.ReadAllBytes(db);
-        using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString()))
+        using (StoreLocks.HoldFile(db))
         {
-            other.Open();
-            using var command = other.CreateCommand();
-            command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO prefs(key, kind, value) VALUES ('held', 0, 1);";
-            command.ExecuteNonQuery();
             using var game = DesktopProcess.Start("--data-dir", _dir, "--lang", "en");
             var (code, output) = game.WaitForExit(Wait);
             Assert.Equal(DesktopApp.DataInUse, code);

@@ -7,7 +7,10 @@ public sealed class DesktopProcess : IDisposable
 {
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
+    private readonly List<string> _printed = new();
     private readonly SemaphoreSlim _lines = new(0);
+    // The display it was started on, when it has one of its own.
+    private PrivateXServer? _server;
 
     private DesktopProcess(ProcessStartInfo start)
     {
@@ -25,7 +28,11 @@ public sealed class DesktopProcess : IDisposable
     private void Append(string? line)
     {
         if (line == null) return;
-        lock (_output) _output.AppendLine(line);
+        lock (_output)
+        {
+            _output.AppendLine(line);
+            _printed.Add(line);
+        }
         _lines.Release();
     }
 
@@ -34,11 +41,17 @@ public sealed class DesktopProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    /// <summary>Waits until the program has printed <paramref name="line"/>.</summary>
-    public void WaitForLine(string line, TimeSpan timeout)
+    /// <summary>How many times the program has printed <paramref name="line"/> so far.</summary>
+    public int Count(string line)
+    {
+        lock (_output) return _printed.Count(l => l == line);
+    }
+
+    /// <summary>Waits until the program has printed <paramref name="line"/> (<paramref name="times"/> times in all).</summary>
+    public void WaitForLine(string line, TimeSpan timeout, int times = 1)
     {
         var deadline = DateTime.UtcNow + timeout;
-        while (!Output.Contains(line, StringComparison.Ordinal))
+        while (Count(line) < times)
         {
             if (DateTime.UtcNow >= deadline) throw new TimeoutException($"The desktop program did not print '{line}' in time:\n{Output}");
             // Once it has exited, a line still in the pipe arrives shortly or never.
@@ -53,20 +66,26 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Size of the private display that <see cref="Start"/> opens.</summary>
     public static (int Width, int Height) ScreenSize => (1280, 1024);
 
-    /// <summary>Starts the program on a private display of xvfb-run where it is installed, else on the session's display.</summary>
+    /// <summary>
+    /// Starts the program on an Xvfb server of its own where Xvfb is installed, else on the session's display. The
+    /// server picks its display number itself: xvfb-run -a picks one by looking for a free lock file, which two
+    /// test processes starting at once can both find.
+    /// </summary>
     public static DesktopProcess Start(params string[] args)
     {
-        ProcessStartInfo start;
-        if (VirtualDisplay.XvfbRun is { } xvfb && OperatingSystem.IsLinux())
+        if (VirtualDisplay.Xvfb == null || !OperatingSystem.IsLinux()) return new DesktopProcess(With(new ProcessStartInfo(Dotnet), args));
+        var server = new PrivateXServer($"{ScreenSize.Width}x{ScreenSize.Height}x24");
+        try
         {
-            start = new ProcessStartInfo(xvfb);
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {ScreenSize.Width}x{ScreenSize.Height}x24", Dotnet }) start.ArgumentList.Add(a);
+            var start = new ProcessStartInfo(Dotnet);
+            start.Environment["DISPLAY"] = server.Display;
+            return new DesktopProcess(With(start, args)) { _server = server };
         }
-        else
+        catch
         {
-            start = new ProcessStartInfo(Dotnet);
+            server.Dispose();
+            throw;
         }
-        return new DesktopProcess(With(start, args));
     }
 
     /// <summary>Starts the program on the given X display.</summary>
@@ -84,7 +103,7 @@ public sealed class DesktopProcess : IDisposable
         return start;
     }
 
-    /// <summary>The program's process id (xvfb-run's when it runs under xvfb-run).</summary>
+    /// <summary>The program's process id.</summary>
     public int Id => _process.Id;
 
     /// <summary>Starts the program with no display at all.</summary>
@@ -113,5 +132,6 @@ public sealed class DesktopProcess : IDisposable
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
         _lines.Dispose();
+        _server?.Dispose();
     }
 }

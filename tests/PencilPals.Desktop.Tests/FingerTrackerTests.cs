@@ -49,4 +49,44 @@ public class FingerTrackerTests
         Assert.Equal([new Touch(0, Vector2.One, TouchPhase.Canceled)], touches);
         Assert.Empty(Frame());
     }
+
+    [Fact]
+    public void A_press_and_release_reported_in_one_poll_begin_and_end_a_touch_in_two_frames()
+    {
+        var button = new ButtonChanges();
+        var at = new Vector2(30, 40);
+        List<Touch> Poll(Vector2 cursor)
+        {
+            button.Next(cursor);
+            return button.Held ? Frame(new Contact(-1, button.At)) : Frame();
+        }
+        // Two quick clicks between two polls: each press and each release gets a frame of its own.
+        button.Add(true, at);
+        button.Add(false, at);
+        button.Add(true, at + Vector2.One);
+        button.Add(false, at + Vector2.One);
+        Assert.Equal([new Touch(0, at, TouchPhase.Began)], Poll(Vector2.Zero));
+        Assert.Equal([new Touch(0, at, TouchPhase.Ended)], Poll(Vector2.Zero));
+        Assert.Equal([new Touch(0, at + Vector2.One, TouchPhase.Began)], Poll(Vector2.Zero));
+        Assert.Equal([new Touch(0, at + Vector2.One, TouchPhase.Ended)], Poll(Vector2.Zero));
+        Assert.Empty(Poll(Vector2.Zero));
+
+        // A held button follows the cursor until its release comes.
+        button.Add(true, at);
+        Poll(at);
+        Assert.Equal([new Touch(0, at * 2, TouchPhase.Moved)], Poll(at * 2));
+        button.Add(false, at * 2);
+        Assert.Equal([new Touch(0, at * 2, TouchPhase.Ended)], Poll(at * 3));
+    }
+
+    [Fact]
+    public void The_Linux_raylib_library_lists_the_GLFW_button_callback_the_input_hooks()
+    {
+        // Beside the program when the build is for this machine, else under the package's runtime folders.
+        var library = new[] { "", Path.Combine("runtimes", "linux-x64", "native") }
+            .Select(dir => Path.Combine(AppContext.BaseDirectory, dir, "libraylib.so")).First(File.Exists);
+        var symbols = ElfSymbols.Find(library, "GetWindowHandle", "glfwSetMouseButtonCallback", "noSuchFunction");
+        Assert.Equal(["GetWindowHandle", "glfwSetMouseButtonCallback"], symbols.Keys.Order());
+        Assert.All(symbols.Values, v => Assert.NotEqual(0ul, v));
+    }
 }

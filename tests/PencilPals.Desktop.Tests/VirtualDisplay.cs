@@ -1,13 +1,10 @@
 namespace PencilPals.Desktop.Tests;
 
-/// <summary>How a test can get a display: a private Xvfb server through xvfb-run, else the session's own display.</summary>
+/// <summary>How a test can get a display: a private Xvfb server, else the session's own display.</summary>
 public static class VirtualDisplay
 {
-    /// <summary>Path of xvfb-run, or null when it is not installed.</summary>
-    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
-
     /// <summary>Paths of the X server and of the input sender that the input test drives a window with.</summary>
-    public static string? Xvfb { get; } = FindOnPath("Xvfb");
+    public static string? Xvfb => PrivateXServer.Program;
     public static string? Xdotool { get; } = FindOnPath("xdotool");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -15,7 +12,7 @@ public static class VirtualDisplay
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? Unavailable =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() ? "unsupported platform"
-        : OperatingSystem.IsLinux() && XvfbRun == null && !HasDisplay ? "no display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth)"
+        : OperatingSystem.IsLinux() && Xvfb == null && !HasDisplay ? "no display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)"
         : null;
 
     /// <summary>Why no window can be sent input here, or null when it can.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using PencilPals.Desktop.Diagnostics;
+using PencilPals.Engine.Backend;
 using static PencilPals.Desktop.Diagnostics.WindowCheckScene;
 
 namespace PencilPals.Desktop.Tests;
@@ -57,31 +59,57 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [InputFact]
-    public void A_click_and_a_key_sent_to_the_window_reach_the_scene()
+    public void A_quick_click_with_its_press_and_release_in_one_frame_reaches_the_scene()
     {
         var xdotool = VirtualDisplay.Xdotool!;
         var wait = TimeSpan.FromSeconds(30);
         using var x = new PrivateXServer();
-        // Five seconds of frames at 60 per second leave time to send the input once the scene is up.
         using var app = DesktopProcess.StartOn(x.Display, Arguments(300));
         app.WaitForLine(Diagnostics.ReadySignal.Line, wait);
         var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
         var (bx, by) = ScreenshotProbe.Pixel(ButtonCell, Width, Height);
-        x.RunClient(xdotool, wait, "mousemove", "--window", window, bx.ToString(), by.ToString(), "mousedown", "1");
-        Thread.Sleep(150);
-        x.RunClient(xdotool, wait, "mouseup", "1");
-        x.RunClient(xdotool, wait, "key", "--window", window, "Escape");
+        x.RunClient(xdotool, wait, "mousemove", "--window", window, bx.ToString(), by.ToString());
+        Thread.Sleep(100);
+        // xdotool sends the press and the release back to back, as a touchpad tap does: one poll sees both.
+        x.RunClient(xdotool, wait, "click", "1");
+
+        using var at = Screenshot(app.WaitForExit(TimeSpan.FromSeconds(120)));
+        at.Expect(ClickedColor, ButtonCell, "the quickly clicked button");
+    }
+
+    [InputFact]
+    public void A_click_and_a_key_sent_to_the_window_reach_the_scene()
+    {
+        var xdotool = VirtualDisplay.Xdotool!;
+        var wait = TimeSpan.FromSeconds(60);
+        using var x = new PrivateXServer();
+        // Each input is sent once the scene has echoed the one before, so a slow machine's frames never see two
+        // of them at once; Enter, sent last, makes the script take the screenshot and quit.
+        var script = Path.Combine(_dir, "after-input.txt");
+        File.WriteAllLines(script, [$"wait-for {DonePath} 600", $"screenshot {Shot}", "quit"]);
+        using var app = DesktopProcess.StartOn(x.Display, "--scene", Name, "--window", $"{Width}x{Height}", "--script", script,
+            "--data-dir", Path.Combine(_dir, "data"), "--seed", "7");
+        app.WaitForLine(Diagnostics.ReadySignal.Line, wait);
+        var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
+        void Send(string echo, params string[] command)
+        {
+            int seen = app.Count(echo);
+            x.RunClient(xdotool, wait, command);
+            app.WaitForLine(echo, wait, times: seen + 1);
+        }
+
+        var (bx, by) = ScreenshotProbe.Pixel(ButtonCell, Width, Height);
+        Send(InputEcho.Down, "mousemove", "--window", window, bx.ToString(), by.ToString(), "mousedown", "1");
+        Send(InputEcho.Up, "mouseup", "1");
+        Send(InputEcho.Key(KeyCode.Escape), "key", "--window", window, "Escape");
         var (sx, sy) = ScreenshotProbe.Pixel(ScrollCell, Width, Height);
-        x.RunClient(xdotool, wait, "mousemove", "--window", window, sx.ToString(), sy.ToString(), "mousedown", "1");
+        Send(InputEcho.Down, "mousemove", "--window", window, sx.ToString(), sy.ToString(), "mousedown", "1");
         // Down by DragDistance canvas units in steps that the frames see one by one.
         int pixels = ScreenshotProbe.Pixel(ScrollCell - new Vector2(0, DragDistance), Width, Height).Y - sy;
         for (int step = 1; step <= 6; step++)
-        {
-            Thread.Sleep(50);
-            x.RunClient(xdotool, wait, "mousemove", "--window", window, sx.ToString(), (sy + pixels * step / 6).ToString());
-        }
-        Thread.Sleep(100);
-        x.RunClient(xdotool, wait, "mouseup", "1");
+            Send(InputEcho.Moved, "mousemove", "--window", window, sx.ToString(), (sy + pixels * step / 6).ToString());
+        Send(InputEcho.Up, "mouseup", "1");
+        Send(InputEcho.Key(KeyCode.Enter), "key", "--window", window, "Return");
 
         using var at = Screenshot(app.WaitForExit(TimeSpan.FromSeconds(120)));
         at.Expect(ClickedColor, ButtonCell, "the clicked button");

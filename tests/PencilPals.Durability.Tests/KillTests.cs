@@ -14,6 +14,8 @@ namespace PencilPals.Durability.Tests;
 public sealed class KillTests : IDisposable
 {
     private const int Kills = 50;
+    // Children started ahead of their round: each warms up while the rounds before it run and are checked.
+    private const int Ahead = 2;
     private readonly string _dir = Directory.CreateTempSubdirectory("pencilpals-durability-").FullName;
 
     public void Dispose()
@@ -27,16 +29,26 @@ public sealed class KillTests : IDisposable
         var random = new Random(20251223);
         (int top, int coins) kept = (1, 0);
         int played = 0;
-        for (int round = 0; round < Kills; round++)
+        var ahead = new Queue<ChildProcess>();
+        try
         {
-            var acknowledged = RunChildAndKillAfter(TimeSpan.FromMilliseconds(random.Next(0, 500)));
-            var opened = Open();
-            string at = $"kill {round + 1}: stored {acknowledged}, opened {opened}, before {kept}";
-            // What the child read back from the store was written; a write after it may also have landed.
-            Assert.True(opened.top >= acknowledged.top && opened.coins >= acknowledged.coins, at);
-            Assert.True(opened.top >= kept.top && opened.coins >= kept.coins, "progress went backwards at " + at);
-            played += opened.top - kept.top;
-            kept = opened;
+            for (int round = 0; round < Kills; round++)
+            {
+                while (ahead.Count <= Ahead && ahead.Count < Kills - round) ahead.Enqueue(ChildProcess.Prepare(["play", _dir]));
+                using var child = ahead.Dequeue();
+                var acknowledged = Reported(child.Go(delay: TimeSpan.FromMilliseconds(random.Next(0, 500))));
+                var opened = Open();
+                string at = $"kill {round + 1}: stored {acknowledged}, opened {opened}, before {kept}";
+                // What the child read back from the store was written; a write after it may also have landed.
+                Assert.True(opened.top >= acknowledged.top && opened.coins >= acknowledged.coins, at);
+                Assert.True(opened.top >= kept.top && opened.coins >= kept.coins, "progress went backwards at " + at);
+                played += opened.top - kept.top;
+                kept = opened;
+            }
+        }
+        finally
+        {
+            while (ahead.Count > 0) ahead.Dequeue().Dispose();
         }
         Assert.True(played >= Kills / 5, $"the child cleared only {played} levels in {Kills} runs");
     }
@@ -67,10 +79,10 @@ public sealed class KillTests : IDisposable
         }
     }
 
-    /// <summary>Runs the child until it has stored something, kills it after <paramref name="delay"/>, returns what it last reported.</summary>
-    private (int top, int coins) RunChildAndKillAfter(TimeSpan delay)
+    // The child's "top coins" line.
+    private static (int top, int coins) Reported(string line)
     {
-        var parts = ChildProcess.RunAndKill(["play", _dir], delay: delay).Split(' ');
+        var parts = line.Split(' ');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 }

@@ -31,8 +31,7 @@ public sealed class ReleaseArchiveTests : IDisposable
     [SupportedOSPlatform("linux")]
     public void The_linux_archive_unpacks_and_draws_the_first_scene_on_a_fresh_data_folder()
     {
-        var xvfbRun = FindOnPath("xvfb-run");
-        Assert.True(xvfbRun != null, "xvfb-run is needed to start the published program (apt-get install xvfb xauth)");
+        Assert.True(PrivateXServer.Program != null, "Xvfb is needed to start the published program (apt-get install xvfb)");
         var archive = ReleaseBuilder.Build("linux-x64", Path.Combine(_dir, "out"), TextWriter.Null);
         var unpacked = Path.Combine(_dir, "unpacked");
         using (var gzip = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress)) TarFile.ExtractToDirectory(gzip, Directory.CreateDirectory(unpacked).FullName, false);
@@ -45,7 +44,8 @@ public sealed class ReleaseArchiveTests : IDisposable
         AssertOnlyNatives(Directory.EnumerateFiles(folder).Select(Path.GetFileName)!, ".so");
 
         var shot = Path.Combine(_dir, "shot.png");
-        var (exit, output) = Run(xvfbRun!, "-a", "-s", "-screen 0 1280x1024x24", program,
+        using var display = new PrivateXServer();
+        var (exit, output) = Run(display.Display, program,
             "--data-dir", Path.Combine(_dir, "data"), "--window", "540x960", "--frames", "90", "--screenshot", shot);
         Assert.True(exit == 0, $"the published program failed ({exit}):\n{output}");
         using var bitmap = SKBitmap.Decode(shot);
@@ -91,9 +91,10 @@ public sealed class ReleaseArchiveTests : IDisposable
         Assert.True(stray.Count == 0, "other platforms' native files: " + string.Join(", ", stray));
     }
 
-    private static (int, string) Run(string file, params string[] args)
+    private static (int, string) Run(string display, string file, params string[] args)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -102,8 +103,4 @@ public sealed class ReleaseArchiveTests : IDisposable
         process.WaitForExit();
         return (process.ExitCode, output.Result + errors.Result);
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

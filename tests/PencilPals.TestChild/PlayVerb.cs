@@ -16,25 +16,51 @@ namespace PencilPals.TestChild;
 /// "play DIR": runs the game scene headless on the data folder DIR as a returning player and plays the
 /// top level again and again (trace the hand line, Next, past any popup), without end. Each time the
 /// stored top level or coins change it prints "top coins" as read back from the store, so the parent
-/// knows what had been written when it kills this process.
+/// knows what had been written when it kills this process. Told to wait, it first plays a while on a
+/// folder of its own, so that the run the parent kills is a warm one.
 /// </summary>
 public static class PlayVerb
 {
+    // Long enough to clear a few levels, so the real run's first frames do not compile the winning code.
+    private const int WarmUpFrames = 300;
+
     public static int Play(string[] args)
     {
         if (args.Length != 1) return Program.Usage;
+        Run(args[0], frames: null);
+        return 0;
+    }
+
+    /// <summary>Plays a while on a folder of its own, which is then removed.</summary>
+    public static void WarmUp()
+    {
+        var scratch = Directory.CreateTempSubdirectory("pencilpals-child-").FullName;
+        try
+        {
+            Run(scratch, WarmUpFrames);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static void Run(string dataDirectory, int? frames)
+    {
         // No adverts: nothing waits on the network's thread, every win goes straight on.
         AdNetworkSettings.Overrides = s => s.FillRate = 0f;
-        using var host = new HeadlessHost(dataDirectory: args[0]);
+        using var host = new HeadlessHost(dataDirectory: dataDirectory);
         if (PlayerPrefs.GetInt(ProgressKeys.IsAgreePolicy, 0) == 0) Seed();
         SceneCatalog.RegisterAll();
         host.LoadScene(GameSceneBuilder.SceneName);
         host.Frames(3);
+        _busy = 0;
         (int, int) reported = (-1, -1);
-        for (long frame = 0; ; frame++)
+        for (long frame = 0; frame != frames; frame++)
         {
             Drive(host, frame);
             host.Frames(1);
+            if (frames != null) continue;
             var stored = (PlayerPrefs.GetInt(ProgressKeys.CurTopLevel, 1), PlayerPrefs.GetInt(ProgressKeys.NumCoin, 0));
             if (stored == reported) continue;
             reported = stored;

@@ -13,7 +13,7 @@ public static class Program
         ["art-sheet"] = ("art-sheet OUT.png PATH...  draw the SVGs under PATH into one contact sheet", ArtSheetCommand.Run),
         ["synth-sounds"] = ("synth-sounds [OUT_DIR]  write the sound clips, drawing loop and music (default content/audio)", SynthSoundsCommand.Run),
         ["generate-levels"] = ("generate-levels  rebuild content/Level, content/ChallengeLevels and content/stages from tools/PencilPals.Tools/LevelDesign, then validate", GenerateLevelsCommand.Run),
-        ["level-sheet"] = ("level-sheet OUT.png [--challenge]  the completed pictures of all levels on one sheet", LevelSheetCommand.Run),
+        ["level-sheet"] = ("level-sheet OUT_DIR  a sheet per stage and per pack: every level unfinished beside completed, with the characters' poses", LevelSheetCommand.Run),
         ["render-characters"] = ("render-characters CLIP OUT.png  the characters at six moments of a clip", RenderCharactersCommand.Run),
         ["render-level"] = ("render-level N [--challenge] OUT.png  draw a level with its answer area and hint lines, beside its completed picture", RenderLevelCommand.Run),
         ["release"] = ("release [--rid RID]... [--out DIR]  the players' archives for linux-x64, win-x64 and osx-arm64 (default out/release)", ReleaseCommand.Run),

@@ -6,9 +6,10 @@ using static Raylib_cs.Raylib;
 namespace PencilPals.Desktop.Backend;
 
 /// <summary>
-/// Reads raylib's mouse, touches and keys. The left mouse button is finger 0; where the platform reports
-/// several real touches they become fingers of their own. Positions are drawable pixels, origin
-/// bottom-left, y up. F11 also toggles full screen.
+/// Reads raylib's mouse, touches and keys. The left mouse button is finger 0, each of its presses and
+/// releases seen in a frame of its own (<see cref="GlfwMouseButtons"/>); where the platform reports several
+/// real touches they become fingers of their own. Positions are drawable pixels, origin bottom-left, y up.
+/// F11 also toggles full screen.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -31,9 +32,14 @@ public sealed class RaylibInput : IInputSource
     private readonly RaylibWindow _window;
     private readonly FingerTracker _fingers = new();
     private readonly Contact[] _contacts = new Contact[16];
+    private readonly ButtonChanges? _mouseButton;
     private bool _wasFocused = true;
 
-    public RaylibInput(RaylibWindow window) => _window = window;
+    public RaylibInput(RaylibWindow window)
+    {
+        _window = window;
+        _mouseButton = GlfwMouseButtons.TryInstall();
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -44,9 +50,14 @@ public sealed class RaylibInput : IInputSource
         }
         if (frame.KeysPressed.Contains(KeyCode.F11)) _window.ToggleFullscreen();
         frame.ScrollDelta = GetMouseWheelMove();
+        frame.ScrollPosition = ToEngine(GetMousePosition(), _window.PixelsPerPoint, _window.Height);
 
         bool focused = _window.IsFocused;
-        if (!focused && _wasFocused) _fingers.Cancel(frame.Touches);
+        if (!focused && _wasFocused)
+        {
+            _fingers.Cancel(frame.Touches);
+            _mouseButton?.Clear();
+        }
         _wasFocused = focused;
         if (!focused) return;
         _fingers.Update(_contacts.AsSpan(0, GatherContacts()), frame.Touches);
@@ -64,8 +75,16 @@ public sealed class RaylibInput : IInputSource
             for (int i = 0; i < n; i++) _contacts[i] = new Contact(GetTouchPointId(i), ToEngine(GetTouchPosition(i), k, height));
             return n;
         }
-        if (!IsMouseButtonDown(MouseButton.Left)) return 0;
-        _contacts[0] = new Contact(MouseKey, ToEngine(GetMousePosition(), k, height));
+        var cursor = GetMousePosition();
+        bool held = IsMouseButtonDown(MouseButton.Left);
+        if (_mouseButton != null)
+        {
+            _mouseButton.Next(cursor);
+            held = _mouseButton.Held;
+            cursor = _mouseButton.At;
+        }
+        if (!held) return 0;
+        _contacts[0] = new Contact(MouseKey, ToEngine(cursor, k, height));
         return 1;
     }
 

@@ -15,6 +15,10 @@ public static class WindowCheckScene
 {
     public const string Name = "WindowCheck";
 
+    /// <summary>The object Enter shows (<see cref="InputEcho"/>), by path.</summary>
+    public const string DonePath = "Canvas/" + DoneName;
+    private const string DoneName = "InputDone";
+
     /// <summary>The canvas convention: 100 canvas units make one world unit.</summary>
     public const float CanvasUnitsPerWorldUnit = 100f;
 
@@ -60,6 +64,9 @@ public static class WindowCheckScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
         canvas.AddComponent<ReadySignal>();
+        var done = new GameObject(DoneName, canvas.Transform);
+        done.SetActive(false);
+        canvas.AddComponent<InputEcho>().Done = done;
 
         var image = Cell(canvas, "Image", ImageCell).AddComponent<Image>();
         image.Sprite = TwoToneSprite();

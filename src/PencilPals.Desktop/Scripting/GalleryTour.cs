@@ -67,6 +67,14 @@ public static class GalleryTour
         Add(ScriptStepKind.WaitFor, "Canvas/PolicyPopup", 20f);
         Add(ScriptStepKind.Wait, seconds: Settle);
         Shot("policy");
+        foreach (var (button, name) in new[] { ("ButtonPolicy", "privacy-notice"), ("ButtonTerm", "terms-of-use") })
+        {
+            Add(ScriptStepKind.TapObject, "Canvas/PolicyPopup/Body/" + button);
+            Add(ScriptStepKind.Wait, seconds: 0.5f);
+            Shot(name);
+            Add(ScriptStepKind.TapObject, "Canvas/PolicyPopup/Document/Body/CloseButton");
+            Add(ScriptStepKind.Wait, seconds: 0.3f);
+        }
         Add(ScriptStepKind.TapObject, "Canvas/PolicyPopup/Body/ButtonOk");
         Add(ScriptStepKind.Wait, seconds: 1.5f);
         Shot("story");
@@ -89,6 +97,12 @@ public static class GalleryTour
         Shot("next-level");
         Home();
         Shot("home");
+        // Escape on the bare home screen asks before the game closes; Escape again keeps playing.
+        Add(ScriptStepKind.Back);
+        Add(ScriptStepKind.Wait, seconds: Settle);
+        Shot("quit");
+        Add(ScriptStepKind.Back);
+        Add(ScriptStepKind.Wait, seconds: 0.6f);
 
         // Coins enough for the shops to show buyable items.
         Do("coins", () => DynamicDataManager.Ins!.GetCoin(500, false));

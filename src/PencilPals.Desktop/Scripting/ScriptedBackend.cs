@@ -36,6 +36,11 @@ public sealed class ScriptedBackend(IPlatformBackend real) : IPlatformBackend
                 frame.Touches.AddRange(_scratch.Touches);
             }
             frame.KeysPressed.AddRange(_scratch.KeysPressed);
+            if (_scratch.ScrollDelta != 0)
+            {
+                frame.ScrollDelta = _scratch.ScrollDelta;
+                frame.ScrollPosition = _scratch.ScrollPosition;
+            }
         }
     }
 }

@@ -22,7 +22,7 @@ public static class Application
 
     internal static void Reset(string dataDir, string contentDir)
     {
-        PersistentDataPath = dataDir.EndsWith('/') ? dataDir : dataDir + "/";
+        PersistentDataPath = dataDir.Length == 0 || dataDir.EndsWith('/') ? dataDir : dataDir + "/";
         ContentPath = contentDir;
         TargetFrameRate = 60;
         IsQuitRequested = false;

@@ -1,3 +1,4 @@
+using PencilPals.Engine.Hosting;
 using System.Collections;
 using PencilPals.Engine.Scenes;
 
@@ -10,10 +11,15 @@ namespace PencilPals.Engine.Core;
 /// </summary>
 internal static class CoroutineScheduler
 {
-    private static readonly List<Coroutine> Running = new();
-    private static Coroutine[] _snapshot = new Coroutine[32];
+    /// <summary>The routines of one host.</summary>
+    internal sealed class State
+    {
+        internal readonly List<Coroutine> Running = new();
+        internal Coroutine[] Snapshot = new Coroutine[32];
+    }
 
-    internal static void Reset() => Running.Clear();
+    private static State S => EngineState.Current.Routines;
+    private static List<Coroutine> Running => S.Running;
 
     internal static Coroutine Start(Behaviour owner, IEnumerator routine)
     {
@@ -45,12 +51,12 @@ internal static class CoroutineScheduler
     internal static void Tick()
     {
         int n = Running.Count;
-        if (_snapshot.Length < n) _snapshot = new Coroutine[n * 2];
-        Running.CopyTo(_snapshot);
+        if (S.Snapshot.Length < n) S.Snapshot = new Coroutine[n * 2];
+        Running.CopyTo(S.Snapshot);
         for (int i = 0; i < n; i++)
         {
-            var co = _snapshot[i];
-            _snapshot[i] = null!;
+            var co = S.Snapshot[i];
+            S.Snapshot[i] = null!;
             if (!co.IsRunning) continue;
             if (IsWaiting(co.Waiting)) continue;
             co.Waiting = null;

@@ -11,7 +11,10 @@ public static class Input
     public static int TouchCount => Frame.Touches.Count;
     public static Touch GetTouch(int index) => Frame.Touches[index];
     public static IReadOnlyList<Touch> Touches => Frame.Touches;
+    /// <summary>Wheel notches turned this frame: positive away from the user (scroll up).</summary>
     public static float ScrollDelta => Frame.ScrollDelta;
+    /// <summary>Where the mouse was as the wheel turned, in window pixels (origin bottom-left).</summary>
+    public static Vector2 ScrollPosition => Frame.ScrollPosition;
 
     /// <summary>Where the first pointer is or was last, in window pixels (origin bottom-left).</summary>
     public static Vector2 PointerPosition { get; private set; }

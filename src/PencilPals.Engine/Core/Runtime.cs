@@ -1,3 +1,5 @@
+using PencilPals.Engine.Hosting;
+
 namespace PencilPals.Engine.Core;
 
 /// <summary>
@@ -7,20 +9,21 @@ namespace PencilPals.Engine.Core;
 /// </summary>
 internal static class Runtime
 {
-    private static readonly List<Behaviour> LiveBehaviours = new();
-    private static readonly List<Behaviour> StartQueue = new();
-    private static readonly List<GameObject> DestroyObjects = new();
-    private static readonly List<Component> DestroyComponents = new();
-    private static Behaviour[] _snapshot = new Behaviour[64];
-
-    internal static void Reset()
+    /// <summary>The lists of one host.</summary>
+    internal sealed class State
     {
-        LiveBehaviours.Clear();
-        StartQueue.Clear();
-        DestroyObjects.Clear();
-        DestroyComponents.Clear();
-        CoroutineScheduler.Reset();
+        internal readonly List<Behaviour> LiveBehaviours = new();
+        internal readonly List<Behaviour> StartQueue = new();
+        internal readonly List<GameObject> DestroyObjects = new();
+        internal readonly List<Component> DestroyComponents = new();
+        internal Behaviour[] Snapshot = new Behaviour[64];
     }
+
+    private static State S => EngineState.Current.Lifecycle;
+    private static List<Behaviour> LiveBehaviours => S.LiveBehaviours;
+    private static List<Behaviour> StartQueue => S.StartQueue;
+    private static List<GameObject> DestroyObjects => S.DestroyObjects;
+    private static List<Component> DestroyComponents => S.DestroyComponents;
 
 
     /// <summary>The object became active in the hierarchy: wake and enable its components.</summary>
@@ -86,8 +89,8 @@ internal static class Runtime
             StartQueue.Clear();
             for (int i = 0; i < n; i++)
             {
-                var b = _snapshot[i];
-                _snapshot[i] = null!;
+                var b = S.Snapshot[i];
+                S.Snapshot[i] = null!;
                 b.StartQueued = false;
                 if (b.Started || !b.Live) continue;
                 b.Started = true;
@@ -106,7 +109,7 @@ internal static class Runtime
         int n = TakeSnapshot(LiveBehaviours);
         for (int i = 0; i < n; i++)
         {
-            var b = _snapshot[i];
+            var b = S.Snapshot[i];
             if (!b.Live || !b.Started) continue;
             if (!AllocationProbe.IsOn) call(b);
             else
@@ -116,7 +119,7 @@ internal static class Runtime
                 AllocationProbe.Charge(b, mark);
             }
         }
-        Array.Clear(_snapshot, 0, n);
+        Array.Clear(S.Snapshot, 0, n);
     }
 
     /// <summary>Application events reach every behaviour that is enabled and active.</summary>
@@ -124,15 +127,15 @@ internal static class Runtime
     {
         int n = TakeSnapshot(LiveBehaviours);
         var copy = new Behaviour[n];
-        Array.Copy(_snapshot, copy, n);
-        Array.Clear(_snapshot, 0, n);
+        Array.Copy(S.Snapshot, copy, n);
+        Array.Clear(S.Snapshot, 0, n);
         foreach (var b in copy) if (b.Live) call(b);
     }
 
     private static int TakeSnapshot(List<Behaviour> list)
     {
-        if (_snapshot.Length < list.Count) _snapshot = new Behaviour[list.Count * 2];
-        list.CopyTo(_snapshot);
+        if (S.Snapshot.Length < list.Count) S.Snapshot = new Behaviour[list.Count * 2];
+        list.CopyTo(S.Snapshot);
         return list.Count;
     }
 

@@ -28,6 +28,16 @@ public static class Time
         FrameCount = 0;
     }
 
+    /// <summary>The host ended: no clock, and every count back to zero.</summary>
+    internal static void Stop()
+    {
+        _clock = null;
+        _start = _last = 0;
+        DeltaTime = UnscaledDeltaTime = GameTime = UnscaledTime = 0;
+        TimeScale = 1f;
+        FrameCount = 0;
+    }
+
     internal static void BeginFrame()
     {
         if (_clock == null) return;

@@ -40,12 +40,11 @@ public sealed class EngineHost : IDisposable
 
     public IPlatformBackend Backend => _backend;
 
+    // The engine's own state goes with the host's state object; these systems still keep theirs in static fields.
     private static void ResetStatics()
     {
-        Runtime.Reset();
-        SceneManager.Reset();
-        TweenRunner.Reset();
-        EventSystem.Reset();
+        EngineState.Renew();
+        CanvasUpdater.Reset();
         FrameRenderer.Reset();
         Localization.Localization.Reset();
         WebRequest.Reset();
@@ -54,9 +53,6 @@ public sealed class EngineHost : IDisposable
         Physics2D.Reset();
         AudioListener.Reset();
         Haptics.Haptics.Reset();
-        Resources.Reset();
-        PreparedRasters.Reset();
-        SvgSprite.ForgetHeld();
         Network.Reset();
     }
 
@@ -125,6 +121,8 @@ public sealed class EngineHost : IDisposable
         SendQuit();
         ResetStatics();
         PlayerPrefs.Close();
+        Time.Stop();
+        Application.Reset("", "");
         Log.SetFile(null);
         Screen.Attach(null);
         EngineServices.Attach(null);

@@ -1,3 +1,4 @@
+using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Core;
 
 namespace PencilPals.Engine.Media;
@@ -16,7 +17,7 @@ internal static class PreparedRasters
     // About one full-screen picture: a few milliseconds of upload on software GL.
     private const int UploadTexelsPerFrame = 1 << 20;
 
-    private sealed class Pending(Task<PremultipliedRaster> raster, int frame)
+    internal sealed class Pending(Task<PremultipliedRaster> raster, int frame)
     {
         public readonly Task<PremultipliedRaster> Raster = raster;
         public int AskedFrame = frame;
@@ -24,7 +25,21 @@ internal static class PreparedRasters
         public bool Uploaded;
     }
 
-    private static readonly Dictionary<(SvgSprite Sprite, (int Bucket, bool Repeat, bool Trimmed) Size), Pending> Rasters = new();
+    /// <summary>The preparations of one host.</summary>
+    internal sealed class State
+    {
+        internal readonly Dictionary<(SvgSprite Sprite, (int Bucket, bool Repeat, bool Trimmed) Size), Pending> Rasters = new();
+
+        /// <summary>Frees what was prepared and not uploaded (the host ends).</summary>
+        internal void Drop()
+        {
+            foreach (var pending in Rasters.Values)
+                if (!pending.Uploaded) Free(pending);
+            Rasters.Clear();
+        }
+    }
+
+    private static Dictionary<(SvgSprite Sprite, (int Bucket, bool Repeat, bool Trimmed) Size), Pending> Rasters => EngineState.Current.Rasters.Rasters;
 
     /// <summary>Preparations not drawn yet: rasters being made, made, or uploaded.</summary>
     public static int Count => Rasters.Count;
@@ -86,13 +101,6 @@ internal static class PreparedRasters
                 if (!pending.Uploaded) Rasters.Remove(key);
             }
         }
-    }
-
-    internal static void Reset()
-    {
-        foreach (var pending in Rasters.Values)
-            if (!pending.Uploaded) Free(pending);
-        Rasters.Clear();
     }
 
     // A raster still being made is freed once it is done; a failed one has nothing to free.

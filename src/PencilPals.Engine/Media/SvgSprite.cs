@@ -30,7 +30,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     private const int FlatMaxOperations = 8;
 
     // The sprites that hold at least one texture, so that art nothing draws any more can be let go.
-    private static readonly HashSet<SvgSprite> Holding = new();
+    private static HashSet<SvgSprite> Holding => EngineState.Current.HeldSprites;
 
     private readonly SvgDocumentInfo _doc;
     private readonly Dictionary<(int Bucket, bool Repeat, bool Trimmed), Entry> _sizes = new();
@@ -258,9 +258,6 @@ public sealed class SvgSprite : Sprite, IDisposable
         _sizes.Remove(key);
         if (_sizes.Count == 0) Holding.Remove(this);
     }
-
-    /// <summary>A new host starts: textures of the old device went with it.</summary>
-    internal static void ForgetHeld() => Holding.Clear();
 
     /// <summary>
     /// Releases every texture of vector art last drawn before <paramref name="frame"/>: what a scene that has gone

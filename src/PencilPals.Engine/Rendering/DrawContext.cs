@@ -46,6 +46,15 @@ public sealed class DrawContext
         _device.SetScissor(null);
     }
 
+    /// <summary>The host ended: its device and its textures are gone.</summary>
+    internal void Detach()
+    {
+        _device = null!;
+        _batchTexture = default;
+        _vertexCount = _indexCount = 0;
+        Reset();
+    }
+
     private void Reset()
     {
         _drawable = 0;

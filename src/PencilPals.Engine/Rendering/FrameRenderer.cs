@@ -81,6 +81,7 @@ public static class FrameRenderer
     internal static void Reset()
     {
         BackgroundColor = Color.Black;
+        Context.Detach();
         DrawOrder.Reset();
         Font.Reset();
         ImageShine.Reset();

@@ -1,3 +1,4 @@
+using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.UI;
@@ -11,9 +12,9 @@ namespace PencilPals.Engine.Scenes;
 /// </summary>
 public static class SceneManager
 {
-    private sealed record Definition(string Name, Func<Scene, IEnumerable<float>> Build);
+    internal sealed record Definition(string Name, Func<Scene, IEnumerable<float>> Build);
 
-    private sealed class PendingLoad
+    internal sealed class PendingLoad
     {
         public required Definition Definition;
         public required AsyncOperation Operation;
@@ -23,33 +24,51 @@ public static class SceneManager
         public bool Built;
     }
 
-    private static readonly List<Definition> Definitions = new();
-    private static readonly List<PendingLoad> Pending = new();
-    private static Scene? _persistent;
-    private static Scene? _building;
+    /// <summary>The registered scenes and loads of one host.</summary>
+    internal sealed class State
+    {
+        internal readonly List<Definition> Definitions = new();
+        internal readonly List<PendingLoad> Pending = new();
+        internal Scene? Persistent;
+        internal Scene? Building;
+        internal int ActivatedFrame = -1;
+        internal Scene ActiveScene = NewEmpty();
+        internal Action<Scene>? SceneLoaded;
+    }
+
+    private static State S => EngineState.Current.Scenes;
+    private static List<Definition> Definitions => S.Definitions;
+    private static List<PendingLoad> Pending => S.Pending;
     // Art the old scene showed is let go once the new one has had this long to draw what it shows.
     private const int LeftArtFrames = 120;
-    private static int _activatedFrame = -1;
 
-    public static Scene ActiveScene { get; private set; } = NewEmpty();
+    public static Scene ActiveScene
+    {
+        get => S.ActiveScene;
+        private set => S.ActiveScene = value;
+    }
 
     /// <summary>Raised after a scene became active.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     /// <summary>The scene that new root objects join: the one being built, else the active one.</summary>
-    internal static Scene CreationScene => _building ?? ActiveScene;
+    internal static Scene CreationScene => S.Building ?? ActiveScene;
 
     internal static IEnumerable<Scene> LoadedScenes
     {
         get
         {
             yield return ActiveScene;
-            if (_persistent != null) yield return _persistent;
+            if (S.Persistent != null) yield return S.Persistent;
         }
     }
 
     /// <summary>The scene of objects kept across loads, once one was kept.</summary>
-    internal static Scene? PersistentScene => _persistent;
+    internal static Scene? PersistentScene => S.Persistent;
 
     public static int SceneCountInBuildSettings => Definitions.Count;
 
@@ -61,18 +80,6 @@ public static class SceneManager
     {
         Definitions.RemoveAll(d => d.Name == name);
         Definitions.Add(new Definition(name, build));
-    }
-
-    /// <summary>Forgets every registered scene and every object (hosts call this on start and shutdown).</summary>
-    internal static void Reset()
-    {
-        Definitions.Clear();
-        Pending.Clear();
-        _persistent = null;
-        _building = null;
-        _activatedFrame = -1;
-        ActiveScene = NewEmpty();
-        SceneLoaded = null;
     }
 
     private static Scene NewEmpty() => new("Empty", -1) { IsLoaded = true };
@@ -97,11 +104,11 @@ public static class SceneManager
 
     internal static void MoveToPersistent(GameObject root)
     {
-        _persistent ??= new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
-        if (root.Scene == _persistent) return;
+        S.Persistent ??= new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        if (root.Scene == S.Persistent) return;
         root.Scene.RemoveRoot(root);
-        SetScene(root, _persistent);
-        _persistent.AddRoot(root);
+        SetScene(root, S.Persistent);
+        S.Persistent.AddRoot(root);
     }
 
     private static void SetScene(GameObject obj, Scene scene)
@@ -126,10 +133,10 @@ public static class SceneManager
     /// <summary>Runs at the end of each frame: advances asynchronous builds by one step, applies finished loads.</summary>
     internal static void Advance()
     {
-        if (_activatedFrame >= 0 && Time.FrameCount - _activatedFrame >= LeftArtFrames)
+        if (S.ActivatedFrame >= 0 && Time.FrameCount - S.ActivatedFrame >= LeftArtFrames)
         {
-            SvgSprite.ReleaseDrawnBefore(_activatedFrame + 1);
-            _activatedFrame = -1;
+            SvgSprite.ReleaseDrawnBefore(S.ActivatedFrame + 1);
+            S.ActivatedFrame = -1;
         }
         if (Pending.Count == 0) return;
         var load = Pending[0];
@@ -139,10 +146,10 @@ public static class SceneManager
             if (load.Scene == null)
             {
                 load.Scene = new Scene(load.Definition.Name, Definitions.IndexOf(load.Definition));
-                _building = load.Scene;
+                S.Building = load.Scene;
                 load.Steps = load.Definition.Build(load.Scene).GetEnumerator();
             }
-            _building = load.Scene;
+            S.Building = load.Scene;
             if (load.Async)
             {
                 if (load.Built || !load.Steps!.MoveNext()) built = true;
@@ -161,7 +168,7 @@ public static class SceneManager
         }
         finally
         {
-            _building = null;
+            S.Building = null;
         }
 
         if (!built) return;
@@ -176,8 +183,8 @@ public static class SceneManager
         ActiveScene = load.Scene;
         load.Scene.Activate();
         if (load.Scene.PrepareArtOnOpen) PrepareArt(load.Scene);
-        _activatedFrame = Time.FrameCount;
+        S.ActivatedFrame = Time.FrameCount;
         load.Operation.Complete();
-        SceneLoaded?.Invoke(load.Scene);
+        S.SceneLoaded?.Invoke(load.Scene);
     }
 }

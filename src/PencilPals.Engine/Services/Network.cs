@@ -14,10 +14,12 @@ public static class Network
     /// <summary>Seconds of unscaled time between evaluations of <see cref="IsReachableDelayed"/>.</summary>
     public const float DelayedInterval = 3f;
 
-    // Asking the system walks every interface and reads their files (over 100 KB of garbage a time), so answers
-    // are reused: briefly without change notifications, longer with them, since a change drops the answer anyway.
-    private const long SystemCacheMilliseconds = 1000;
-    private const long WatchedCacheMilliseconds = 30_000;
+    // Asking the system walks every interface and reads their files (over 100 KB of garbage a time), so an answer is
+    // reused: until the system reports a change, or five minutes in case its notices stop; without notifications,
+    // half a minute. Asking every half minute while notices worked left 3 KB a second of garbage, which a long
+    // session saw as memory growing by 0.2 MB a minute.
+    private const long UnwatchedCacheMilliseconds = 30_000;
+    private const long WatchedCacheMilliseconds = 5 * 60_000;
 
     private static readonly object Gate = new();
     private static NetworkReachability _system;
@@ -67,7 +69,8 @@ public static class Network
     internal static void Reset()
     {
         ReachabilityOverride = null;
-        _delayedKnown = false;
+        _delayedKnown = _delayedAnswer = false;
+        _delayedAt = 0;
         Invalidate();
     }
 
@@ -81,7 +84,7 @@ public static class Network
         long now = Environment.TickCount64;
         lock (Gate)
         {
-            if (_systemAt != long.MinValue && now - _systemAt < (_watched ? WatchedCacheMilliseconds : SystemCacheMilliseconds)) return _system;
+            if (_systemAt != long.MinValue && now - _systemAt < (_watched ? WatchedCacheMilliseconds : UnwatchedCacheMilliseconds)) return _system;
             _system = AskSystem();
             _systemAt = now;
             return _system;

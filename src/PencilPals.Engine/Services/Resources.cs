@@ -1,3 +1,4 @@
+using PencilPals.Engine.Hosting;
 using System.Text.Json;
 using PencilPals.Engine.Core;
 
@@ -13,14 +14,34 @@ public static class Resources
 {
     private sealed record Loader(string[] Extensions, Func<string, string, object> Load);
 
-    private sealed class Entry(object asset)
+    internal sealed class Entry(object asset)
     {
         public readonly object Asset = asset;
         public int Holders;
     }
 
+    // Loaders are registered once per process by the subsystems; the cache belongs to a host.
     private static readonly Dictionary<Type, Loader> Loaders = new();
-    private static readonly Dictionary<(Type, string), Entry> Cache = new();
+
+    /// <summary>The loaded assets of one host.</summary>
+    internal sealed class State
+    {
+        internal readonly Dictionary<(Type, string), Entry> Cache = new();
+
+        /// <summary>Drops every cached asset, disposing those that are disposable (the host ends).</summary>
+        internal void Drop()
+        {
+            List<object> all;
+            lock (Cache)
+            {
+                all = Cache.Values.Select(e => e.Asset).ToList();
+                Cache.Clear();
+            }
+            foreach (var asset in all) (asset as IDisposable)?.Dispose();
+        }
+    }
+
+    private static Dictionary<(Type, string), Entry> Cache => EngineState.Current.Resources.Cache;
 
     /// <summary>
     /// Makes <see cref="Load{T}"/> able to load <typeparamref name="T"/>: <paramref name="load"/> gets the
@@ -108,18 +129,6 @@ public static class Resources
     }
 
     public static bool Exists(string name, params string[] extensions) => ContentFiles.Find(name, extensions) != null;
-
-    /// <summary>Drops every cached asset, disposing those that are disposable (a new host starts clean).</summary>
-    internal static void Reset()
-    {
-        List<object> all;
-        lock (Cache)
-        {
-            all = Cache.Values.Select(e => e.Asset).ToList();
-            Cache.Clear();
-        }
-        foreach (var asset in all) (asset as IDisposable)?.Dispose();
-    }
 
     private static T? Read<T>(string name, string[] extensions, Func<string, T> read) where T : class
     {

@@ -15,6 +15,11 @@ public sealed class WebRequest : YieldInstruction
     /// <summary>How long a request may take in all, unless the request sets its own.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>The longest text answer taken unless the request sets its own limit: 1 MB.</summary>
+    public const long DefaultMaxTextBytes = 1024 * 1024;
+    /// <summary>The longest download taken unless the request sets its own limit: 20 MB.</summary>
+    public const long DefaultMaxDownloadBytes = 20 * 1024 * 1024;
+
     private const int BufferSize = 81920;
 
     private static readonly HttpClient Client = new(new SocketsHttpHandler
@@ -37,17 +42,20 @@ public sealed class WebRequest : YieldInstruction
     private volatile float _progress;
     private volatile bool _aborted;
 
-    private WebRequest(string url, string? filePath, TimeSpan timeout)
+    private WebRequest(string url, string? filePath, TimeSpan timeout, long maxBytes)
     {
         Url = url;
         FilePath = filePath;
         Timeout = timeout;
+        MaxBytes = maxBytes;
     }
 
     public string Url { get; }
     /// <summary>Where a download goes; null for a text request.</summary>
     public string? FilePath { get; }
     public TimeSpan Timeout { get; }
+    /// <summary>The longest answer taken; a longer one ends the request with an error as soon as it is known.</summary>
+    public long MaxBytes { get; }
 
     public bool IsDone { get; private set; }
     /// <summary>Null on success; otherwise what went wrong ("HTTP 404 Not Found", "timeout", "aborted", ...).</summary>
@@ -65,14 +73,18 @@ public sealed class WebRequest : YieldInstruction
     /// <summary>Raised on the main thread when the request ends, however it ends.</summary>
     public event Action<WebRequest>? Completed;
 
-    /// <summary>Starts a GET whose answer is kept as text.</summary>
-    public static WebRequest Get(string url, TimeSpan? timeout = null) => Start(new WebRequest(url, null, timeout ?? DefaultTimeout));
+    /// <summary>Starts a GET whose answer, of at most <paramref name="maxBytes"/> (<see cref="DefaultMaxTextBytes"/>), is kept as text.</summary>
+    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = DefaultMaxTextBytes) =>
+        Start(new WebRequest(url, null, timeout ?? DefaultTimeout, maxBytes));
 
-    /// <summary>Starts a GET whose answer is written to <paramref name="filePath"/> (replacing it) once complete.</summary>
-    public static WebRequest Download(string url, string filePath, TimeSpan? timeout = null)
+    /// <summary>
+    /// Starts a GET whose answer, of at most <paramref name="maxBytes"/> (<see cref="DefaultMaxDownloadBytes"/>), is written
+    /// to <paramref name="filePath"/> (replacing it) once complete.
+    /// </summary>
+    public static WebRequest Download(string url, string filePath, TimeSpan? timeout = null, long maxBytes = DefaultMaxDownloadBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        return Start(new WebRequest(url, Path.GetFullPath(filePath), timeout ?? DefaultTimeout));
+        return Start(new WebRequest(url, Path.GetFullPath(filePath), timeout ?? DefaultTimeout, maxBytes));
     }
 
     /// <summary>Stops the request; it ends with the error "aborted" and a download removes its partial file.</summary>
@@ -108,6 +120,7 @@ public sealed class WebRequest : YieldInstruction
             code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode) error = $"HTTP {code} {response.ReasonPhrase}";
             long? length = response.Content.Headers.ContentLength;
+            if (length > MaxBytes) throw new AnswerTooLargeException(MaxBytes);
             await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token);
             if (temp != null && error == null)
             {
@@ -125,6 +138,10 @@ public sealed class WebRequest : YieldInstruction
         catch (OperationCanceledException)
         {
             error = _aborted ? "aborted" : "timeout";
+        }
+        catch (AnswerTooLargeException e)
+        {
+            error = e.Message;
         }
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
         {
@@ -161,8 +178,9 @@ public sealed class WebRequest : YieldInstruction
         int n;
         while ((n = await from.ReadAsync(buffer, _cancel.Token)) > 0)
         {
-            await to.WriteAsync(buffer.AsMemory(0, n), _cancel.Token);
             total += n;
+            if (total > MaxBytes) throw new AnswerTooLargeException(MaxBytes);
+            await to.WriteAsync(buffer.AsMemory(0, n), _cancel.Token);
             if (length is > 0) _progress = Math.Min(1f, (float)total / length.Value);
         }
         if (length is { } expected && total != expected) throw new IOException($"the answer ended after {total} of {expected} bytes");
@@ -192,4 +210,6 @@ public sealed class WebRequest : YieldInstruction
     {
         try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+
+    private sealed class AnswerTooLargeException(long maxBytes) : Exception($"the answer is larger than {maxBytes} bytes");
 }

@@ -1,3 +1,4 @@
+using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Core;
 
 namespace PencilPals.Engine.Tweening;
@@ -11,15 +12,36 @@ namespace PencilPals.Engine.Tweening;
 /// </summary>
 internal static class TweenRunner
 {
-    private readonly record struct Entry(Tween Tween, int Generation)
+    internal readonly record struct Entry(Tween Tween, int Generation)
     {
         public bool IsLiveRoot => Tween.Generation == Generation && Tween.IsActive && Tween.Parent == null;
     }
 
-    private static readonly List<Entry> Running = new();
-    private static readonly List<Entry> Added = new();
-    private static readonly Stack<Tweener> FreeTweeners = new();
-    private static readonly Stack<Sequence> FreeSequences = new();
+    /// <summary>The tweens and pools of one host.</summary>
+    internal sealed class State
+    {
+        internal readonly List<Entry> Running = new();
+        internal readonly List<Entry> Added = new();
+        internal readonly Stack<Tweener> FreeTweeners = new();
+        internal readonly Stack<Sequence> FreeSequences = new();
+
+        /// <summary>Drops every tween without callbacks (the host ends); waits on them end.</summary>
+        internal void Drop()
+        {
+            for (int i = 0; i < Running.Count; i++) Forget(Running[i].Tween);
+            for (int i = 0; i < Added.Count; i++) Forget(Added[i].Tween);
+            Running.Clear();
+            Added.Clear();
+            FreeTweeners.Clear();
+            FreeSequences.Clear();
+        }
+    }
+
+    private static State S => EngineState.Current.Tweens;
+    private static List<Entry> Running => S.Running;
+    private static List<Entry> Added => S.Added;
+    private static Stack<Tweener> FreeTweeners => S.FreeTweeners;
+    private static Stack<Sequence> FreeSequences => S.FreeSequences;
 
     /// <summary>Tweens that are alive and not in a sequence.</summary>
     internal static int ActiveCount
@@ -133,17 +155,6 @@ internal static class TweenRunner
         FreeSequences.EnsureCapacity(sequences);
         while (FreeTweeners.Count < tweens) FreeTweeners.Push(new Tweener());
         while (FreeSequences.Count < sequences) FreeSequences.Push(new Sequence());
-    }
-
-    /// <summary>Drops every tween without callbacks (host start and stop); waits on them end.</summary>
-    internal static void Reset()
-    {
-        for (int i = 0; i < Running.Count; i++) Forget(Running[i].Tween);
-        for (int i = 0; i < Added.Count; i++) Forget(Added[i].Tween);
-        Running.Clear();
-        Added.Clear();
-        FreeTweeners.Clear();
-        FreeSequences.Clear();
     }
 
     private static void Forget(Tween tween)

@@ -1,3 +1,4 @@
+using PencilPals.Engine.Hosting;
 using System.Numerics;
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
@@ -13,14 +14,30 @@ namespace PencilPals.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    private static readonly PointerEventData Data = new();
-    private static readonly List<GameObject> Hovered = new();
-    private static readonly List<GameObject> NextHovered = new();
-    private static bool _tracking;
-    private static int _fingerId;
+    /// <summary>The pointer routing of one host.</summary>
+    internal sealed class State
+    {
+        internal readonly PointerEventData Data = new();
+        internal readonly PointerEventData WheelData = new();
+        internal readonly List<GameObject> Hovered = new();
+        internal readonly List<GameObject> NextHovered = new();
+        internal bool Tracking;
+        internal int FingerId;
+        internal float DragThreshold = 10f;
+    }
+
+    private static State S => EngineState.Current.Events;
+    private static PointerEventData Data => S.Data;
+    private static PointerEventData WheelData => S.WheelData;
+    private static List<GameObject> Hovered => S.Hovered;
+    private static List<GameObject> NextHovered => S.NextHovered;
 
     /// <summary>How far (window pixels) the pointer moves from the press before it becomes a drag.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold
+    {
+        get => S.DragThreshold;
+        set => S.DragThreshold = value;
+    }
 
     /// <summary>The pointer as routed this frame.</summary>
     public static PointerEventData Pointer => Data;
@@ -34,6 +51,7 @@ public static class EventSystem
     internal static void ProcessFrame()
     {
         CanvasUpdater.Run();
+        ProcessWheel();
         if (!FindPointer(out var touch))
         {
             Data.CurrentRaycast = null;
@@ -61,7 +79,7 @@ public static class EventSystem
             if (touch.Phase == TouchPhase.Canceled) Data.EligibleForClick = false;
             Release();
             UpdateHover(null);
-            _tracking = false;
+            S.Tracking = false;
         }
     }
 
@@ -69,23 +87,34 @@ public static class EventSystem
     private static bool FindPointer(out Touch touch)
     {
         var touches = Input.Touches;
-        if (_tracking)
+        if (S.Tracking)
         {
             for (int i = 0; i < touches.Count; i++)
-                if (touches[i].FingerId == _fingerId) { touch = touches[i]; return true; }
-            touch = new Touch(_fingerId, Data.Position, TouchPhase.Canceled);
+                if (touches[i].FingerId == S.FingerId) { touch = touches[i]; return true; }
+            touch = new Touch(S.FingerId, Data.Position, TouchPhase.Canceled);
             return true;
         }
         for (int i = 0; i < touches.Count; i++)
         {
             if (touches[i].Phase != TouchPhase.Began) continue;
             touch = touches[i];
-            _tracking = true;
-            _fingerId = touch.FingerId;
+            S.Tracking = true;
+            S.FingerId = touch.FingerId;
             return true;
         }
         touch = default;
         return false;
+    }
+
+    /// <summary>The wheel goes to the nearest scroll handler under the mouse, whether or not a button is held.</summary>
+    private static void ProcessWheel()
+    {
+        if (Input.ScrollDelta == 0) return;
+        WheelData.Position = Input.ScrollPosition;
+        WheelData.ScrollDelta = Input.ScrollDelta;
+        WheelData.CurrentRaycast = Raycaster.Topmost(Camera.ScreenToWorld(Input.ScrollPosition));
+        var target = FindHandler<IScrollHandler>(WheelData.CurrentRaycast);
+        if (target != null) Execute<IScrollHandler>(target, static (h, e) => h.OnScroll(e), WheelData);
     }
 
     private static void Press()
@@ -173,24 +202,13 @@ public static class EventSystem
     }
 
     /// <summary>Calls every live handler of <typeparamref name="T"/> on the object, in component order.</summary>
-    private static void Execute<T>(GameObject obj, Action<T, PointerEventData> call) where T : class
+    private static void Execute<T>(GameObject obj, Action<T, PointerEventData> call, PointerEventData? data = null) where T : class
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T handler && IsLive(components[i])) call(handler, Data);
+            if (components[i] is T handler && IsLive(components[i])) call(handler, data ?? Data);
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
-
-    internal static void Reset()
-    {
-        _tracking = false;
-        Hovered.Clear();
-        NextHovered.Clear();
-        Data.CurrentRaycast = Data.PointerPress = Data.PointerDrag = null;
-        Data.Dragging = Data.EligibleForClick = false;
-        DragThreshold = 10f;
-        CanvasUpdater.Reset();
-    }
 }

@@ -41,6 +41,11 @@ public sealed class Image : Graphic
     public bool FillCenter { get; set; } = true;
     /// <summary>Keeps the sprite's proportions inside the rectangle, aligned by the pivot.</summary>
     public bool PreserveAspect { get; set; }
+    /// <summary>
+    /// With <see cref="PreserveAspect"/>: the sprite covers the whole rectangle at its own proportions instead
+    /// of fitting inside it, cut at the rectangle's edges and aligned by the pivot (a background on any window shape).
+    /// </summary>
+    public bool Cover { get; set; }
     /// <summary>Hits count only where the sprite's opacity is at least this; 0 tests the rectangle alone.</summary>
     public float AlphaHitTestMinimumThreshold { get; set; }
     /// <summary>
@@ -69,7 +74,7 @@ public sealed class Image : Graphic
         if (native.X <= 0 || native.Y <= 0) return r;
         float spriteAspect = native.X / native.Y, rectAspect = r.Width / r.Height;
         var pivot = Transform.Pivot;
-        if (spriteAspect > rectAspect)
+        if (spriteAspect > rectAspect != Cover)
         {
             float h = r.Width / spriteAspect;
             return new Rect(r.X, r.Y + (r.Height - h) * pivot.Y, r.Width, h);
@@ -92,9 +97,11 @@ public sealed class Image : Graphic
         }
         var m = Transform.LocalToWorld;
         var color = Material == null ? DrawColor : DrawColor * Material.Color;
+        bool cut = PushCoverClip(context, r);
         DrawBody(context, texture, r, region, m, color);
         if (Material != null && Material.HasProperty(ImageShine.LocationName))
             ImageShine.Draw(context, Sprite, r, m, Material.GetFloat(ImageShine.LocationName), color.A);
+        if (cut) context.PopClip();
     }
 
     private bool IsSliced => Sprite != null && SlicesItsSprite;
@@ -131,7 +138,19 @@ public sealed class Image : Graphic
         var (pw, ph) = TextureSize(Sprite, r);
         var o = Sprite.GetOpaqueBounds(pw, ph);
         if (o.Width <= 0 || o.Height <= 0) return;
+        bool cut = PushCoverClip(context, r);
         context.AddOccluder(DrawContext.ToPixels(Corner(r, m, o.XMin, o.YMin)), DrawContext.ToPixels(Corner(r, m, o.XMax, o.YMax)));
+        if (cut) context.PopClip();
+    }
+
+    /// <summary>A covering sprite reaches past its rectangle: drawing is cut to the rectangle. True when a clip was pushed.</summary>
+    private bool PushCoverClip(DrawContext context, Rect drawn)
+    {
+        var r = Transform.Rect;
+        if (!Cover || drawn == r) return false;
+        var m = Transform.LocalToWorld;
+        context.PushClip(Vector2.Transform(r.Min, m), Vector2.Transform(r.Max, m));
+        return true;
     }
 
     private void DrawBody(DrawContext context, TextureId texture, Rect r, Rect region, Matrix3x2 m, Color color)

@@ -211,8 +211,37 @@ public sealed class Label : Graphic
         return size;
     }
 
+    // A size that has to break a word between its letters does not fit: best fit shrinks the text first.
     private bool Fits(TextLayout layout, float width, float height) =>
-        layout.Height <= height + 0.5f && (_horizontal == HorizontalWrapMode.Wrap || layout.Width <= width + 0.5f);
+        layout.Height <= height + 0.5f && !layout.BrokeWord && (_horizontal == HorizontalWrapMode.Wrap || layout.Width <= width + 0.5f);
+
+    /// <summary>
+    /// Lays the text out in its current rectangle as it would be drawn, in canvas units: the size best fit
+    /// picks (or the font size), whether every line and word fits the box at that size, and the rectangle
+    /// the lines cover, in local units.
+    /// </summary>
+    public TextFit MeasureFit()
+    {
+        var r = Transform.Rect;
+        if (Content.Length == 0) return new TextFit(_fontSize, true, new Rect(r.Center.X, r.Center.Y, 0, 0));
+        float size = LayoutAt(Measurer, MeasureRuns, r.Width, r.Height, 1f);
+        // Laid out again untruncated: a dropped line is what makes the text not fit.
+        BuildAt(Measurer, MeasureRuns, size, r.Width, 1f);
+        bool fits = Fits(Measurer, r.Width, r.Height);
+        var fractions = _alignment.Fractions();
+        Measurer.Align(r.Width, fractions.X);
+        float xMin = float.MaxValue, xMax = float.MinValue;
+        foreach (var line in Measurer.Lines)
+        {
+            if (line.Width <= 0) continue;
+            xMin = MathF.Min(xMin, line.X);
+            xMax = MathF.Max(xMax, line.X + line.Width);
+        }
+        if (xMin > xMax) xMin = xMax = r.Width / 2;
+        float top = (r.Height - Measurer.Height) * fractions.Y;
+        var bounds = new Rect(r.XMin + xMin, r.YMax - top - Measurer.Height, xMax - xMin, Measurer.Height);
+        return new TextFit(size, fits, bounds);
+    }
 
     private void BuildAt(TextLayout layout, List<TextRun> runs, float size, float boxWidth, float scale)
     {

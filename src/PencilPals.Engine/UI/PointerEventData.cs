@@ -26,6 +26,8 @@ public sealed class PointerEventData
     public bool Dragging { get; internal set; }
     /// <summary>False once a drag began elsewhere: a release then clicks nothing.</summary>
     public bool EligibleForClick { get; internal set; }
+    /// <summary>Wheel notches turned this frame, positive away from the user; the position is then the mouse's.</summary>
+    public float ScrollDelta { get; internal set; }
     /// <summary>Unscaled time of the press.</summary>
     public float PressTime { get; internal set; }
 }

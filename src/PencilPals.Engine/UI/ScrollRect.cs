@@ -9,7 +9,7 @@ namespace PencilPals.Engine.UI;
 /// <see cref="DecelerationRate"/> per second; past an end it is pulled in elastically (or clamped).
 /// Moves in unscaled time, after Update, in LateUpdate.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 _pointerStart, _contentStart, _previousPosition;
     private Rect _viewBounds, _contentBounds;
@@ -34,6 +34,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>Raised with <see cref="NormalizedPosition"/> whenever the content moved.</summary>
     public UIEvent<Vector2> OnValueChanged { get; } = new();
     public bool IsDragging => _dragging;
+    /// <summary>Canvas units the content moves per wheel notch; 0 leaves the wheel to another handler on the object.</summary>
+    public float ScrollSensitivity { get; set; } = 90f;
 
     private RectTransform ViewRect => Viewport ?? Transform;
 
@@ -78,6 +80,22 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    /// <summary>
+    /// The wheel moves the content as a drag would, stopping at the ends: turned away from the user it shows what
+    /// is above, or on a sideways-only view what is to the left.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (_dragging || Content == null || ScrollSensitivity == 0) return;
+        UpdateBounds();
+        float step = eventData.ScrollDelta * ScrollSensitivity;
+        var delta = Vertical ? new Vector2(0, -step) : new Vector2(step, 0);
+        var position = Content.AnchoredPosition + delta;
+        if (MovementType != MovementType.Unrestricted) position += CalculateOffset(delta);
+        Velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     protected internal override void OnDisable()
     {

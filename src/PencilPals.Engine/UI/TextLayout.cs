@@ -34,6 +34,8 @@ internal sealed class TextLayout : IDisposable
     public IReadOnlyList<Line> Lines => _lines;
     public float Width { get; private set; }
     public float Height { get; private set; }
+    /// <summary>Some word was longer than a line and had to be broken between its letters.</summary>
+    public bool BrokeWord { get; private set; }
 
     /// <summary>A native font for a style; sizes are taken as they are (already scaled).</summary>
     internal SKFont FontFor(TextStyle style)
@@ -73,6 +75,7 @@ internal sealed class TextLayout : IDisposable
         foreach (var line in _lines) { line.Pieces.Clear(); _spare.Add(line); }
         _lines.Clear();
         _word.Clear();
+        BrokeWord = false;
         var current = NewLine();
         foreach (var run in runs)
         {
@@ -164,6 +167,7 @@ internal sealed class TextLayout : IDisposable
         if (wordWidth > maxWidth + Slack(maxWidth))
         {
             // Longer than a whole line: break it between characters.
+            BrokeWord = true;
             foreach (var p in _word)
             {
                 var rest = p.Text;

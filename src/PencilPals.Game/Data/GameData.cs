@@ -42,6 +42,11 @@ public sealed class GameData : Behaviour, ISaveData
             try { Data = JsonUtility.FromJson<GameDataSave>(data).WithDefaultsForNulls(); }
             catch (JsonException e) { Log.Error($"GameDataSave is unreadable and starts from its defaults: {e.Message}"); }
         }
+        if (Data.level_order_config.Count > 0 && !NamesOnlyLevels(Data.level_order_config, "level_order_config in the settings save file", "the natural order is used"))
+        {
+            Data.level_order_config = new List<int>();
+            Save();
+        }
         if (offerCatalogue == null) return;
         foreach (var key in offerCatalogue.PackageNames)
             if (GetIapUnlockInfo(key) == null) Data.IapUnlockInfo.Add(new IapUnlockInfo { Key = key });
@@ -89,11 +94,28 @@ public sealed class GameData : Behaviour, ISaveData
         }
     }
 
-    /// <summary>The level order from text joined by ";"; empty gives the natural order; a non-integer piece refuses the text.</summary>
+    /// <summary>
+    /// The level order from text joined by ";"; empty gives the natural order. A text with a piece that is not an
+    /// integer or names a level the content does not list is refused whole, keeping the order as it was.
+    /// </summary>
     public void SetLevelOrderConfig(string dataString)
     {
         if (dataString.Length == 0) { Data.level_order_config = new List<int>(); Save(); }
-        else if (TryParseList(dataString, "level_order_config", out var list)) { Data.level_order_config = list; Save(); }
+        else if (TryParseList(dataString, "level_order_config", out var list) && NamesOnlyLevels(list, "level_order_config", "the order stays as it was"))
+        {
+            Data.level_order_config = list;
+            Save();
+        }
+    }
+
+    // An order naming a level that does not exist would lead Play to a level that cannot be made, again and again.
+    private static bool NamesOnlyLevels(List<int> order, string source, string outcome)
+    {
+        var levels = LevelList.Main;
+        var unknown = order.Where(n => !levels.Contains(n)).Distinct().ToList();
+        if (unknown.Count == 0) return true;
+        Log.Warning($"{source} refused: it names {string.Join(", ", unknown)}, which the {levels.Count} levels do not include; {outcome}.");
+        return false;
     }
 
     /// <summary>The interstitial pacing pairs from text joined by ";"; empty clears them; a non-integer piece refuses the text.</summary>

@@ -16,6 +16,8 @@ public sealed class GameRemoteConfig : Behaviour
 {
     public const string FileName = "remote_config.json";
     public const string SettingsResource = "config/Services";
+    /// <summary>The longest configuration taken, from the file or the address: a real one is a few hundred bytes.</summary>
+    public const long MaxBytes = 1024 * 1024;
     private static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>Raised once after each applied batch of remote parameters.</summary>
@@ -41,7 +43,14 @@ public sealed class GameRemoteConfig : Behaviour
     private static string ReadFile()
     {
         var path = Application.PersistentDataPath + FileName;
-        try { return File.Exists(path) ? File.ReadAllText(path) : ""; }
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists) return "";
+            if (file.Length <= MaxBytes) return File.ReadAllText(path);
+            Log.Error($"Remote parameters in {FileName} are refused: the file holds {file.Length} bytes, more than {MaxBytes}.");
+            return "";
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Remote parameters in {FileName} could not be read: {e.Message}");
@@ -58,7 +67,7 @@ public sealed class GameRemoteConfig : Behaviour
 
     private IEnumerator CRFetchRemote(Uri address)
     {
-        var request = WebRequest.Get(address.AbsoluteUri, FetchTimeout);
+        var request = WebRequest.Get(address.AbsoluteUri, FetchTimeout, MaxBytes);
         yield return request;
         if (request.Error == null) ApplyBatch(request.Text ?? "", address.GetLeftPart(UriPartial.Path));
         else Log.Warning($"Remote parameters could not be fetched: {request.Error}");

@@ -34,7 +34,15 @@ public static class RemoteParams
         ["ads_order_config"] = (d, v) => Text(v, d.SetAdsOrderConfig),
     };
 
-    /// <summary>Applies every member of <paramref name="batch"/> that names a setter; returns how many were applied.</summary>
+    // Names quoted in the one warning about unknown members; the rest are only counted.
+    private const int UnknownNamesQuoted = 5;
+    private const int MaxQuotedLength = 80;
+
+    /// <summary>
+    /// Applies every member of <paramref name="batch"/> that names a setter; returns how many were applied. Unknown
+    /// members are counted in one warning however many there are; an unreadable value
+    /// gets its own, once per name.
+    /// </summary>
     public static int Apply(GameData data, JsonElement batch)
     {
         if (batch.ValueKind != JsonValueKind.Object)
@@ -42,16 +50,26 @@ public static class RemoteParams
             Log.Warning($"Remote parameters are not a JSON object but {batch.ValueKind}; nothing applied.");
             return 0;
         }
-        int applied = 0;
+        int applied = 0, unknown = 0;
+        var quoted = new List<string>(UnknownNamesQuoted);
+        // A name repeated in the object is reported once.
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in batch.EnumerateObject())
         {
             if (!Setters.TryGetValue(member.Name, out var set))
-                Log.Warning($"Remote parameter '{member.Name}' is unknown and skipped.");
+            {
+                if (unknown++ < UnknownNamesQuoted) quoted.Add(Quote(member.Name));
+            }
             else if (set(data, member.Value)) applied++;
-            else Log.Warning($"Remote parameter '{member.Name}' has an unreadable value and is skipped: {member.Value.GetRawText()}");
+            else if (unreadable.Add(member.Name))
+                Log.Warning($"Remote parameter '{member.Name}' has an unreadable value and is skipped: {Quote(member.Value.GetRawText())}");
         }
+        if (unknown > 0)
+            Log.Warning($"{unknown} remote parameter{(unknown == 1 ? " is" : "s are")} unknown and skipped: {string.Join(", ", quoted)}{(unknown > quoted.Count ? ", ..." : "")}");
         return applied;
     }
+
+    private static string Quote(string text) => "'" + (text.Length <= MaxQuotedLength ? text : text[..MaxQuotedLength] + "...") + "'";
 
     private static bool Text(JsonElement v, Action<string> set)
     {

@@ -1,3 +1,4 @@
+using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Services;
 using PencilPals.Game.Data;
@@ -12,11 +13,35 @@ public partial class GameManager
     // rasterized on worker threads once this level is won, so the frame that first shows it only uploads them.
     private LevelPrefab? _preparedLevel;
 
-    /// <summary>The level Next leads to: levels 11-12 and 31-32 of the main sequence are never entered through Next.</summary>
+    // Main-sequence levels whose file could not be read this session: logged once, then passed over.
+    private readonly HashSet<int> _unreadableLevels = new();
+
+    /// <summary>
+    /// The level Next leads to: levels 11-12 and 31-32 of the main sequence are never entered through Next, nor is a
+    /// main level whose file cannot be read.
+    /// </summary>
     public int NextLevelNumber()
     {
         int next = curLevelNum + 1;
-        return challengeId < 0 && (next == 11 || next == 31) ? next + 2 : next;
+        if (challengeId >= 0) return next;
+        return ReadableFrom(next == 11 || next == 31 ? next + 2 : next);
+    }
+
+    /// <summary>The first main-sequence level from <paramref name="level"/> on whose file reads; past the last level when none does.</summary>
+    private int ReadableFrom(int level)
+    {
+        while (level <= Data.totalLevelNum && !IsReadable(level)) level++;
+        return level;
+    }
+
+    // Reading the file here holds it as the level read ahead, so the level made from it next does not read it again.
+    private bool IsReadable(int level)
+    {
+        if (_unreadableLevels.Contains(level)) return false;
+        if (HoldLevel(MainLevelPath + Decimal(GameData.I!.GetLevelMapping(level))) != null) return true;
+        _unreadableLevels.Add(level);
+        Log.Error($"Level {level} cannot be read and is skipped.");
+        return false;
     }
 
     private string LevelResource(int level) => challengeId < 0

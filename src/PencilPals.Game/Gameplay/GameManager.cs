@@ -108,6 +108,12 @@ public partial class GameManager : Behaviour
 
     public void OnSelectLevel(int level, int challengeId)
     {
+        // A main level whose file cannot be read is never landed on: the next one that reads is played instead.
+        if (challengeId < 0 && level <= Data.totalLevelNum)
+        {
+            int readable = ReadableFrom(level);
+            level = readable <= Data.totalLevelNum ? readable : Math.Min(ReadableFrom(1), level);
+        }
         charAnim.Skeleton.SetToSetupPose();
         GameUI.Alpha = 0f;
         curLevelNum = level;

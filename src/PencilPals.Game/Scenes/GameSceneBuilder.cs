@@ -108,16 +108,9 @@ public static class GameSceneBuilder
         save.GameData = gameData;
         data.AddComponent<GameRemoteConfig>().gameData = gameData;
         var store = new GameObject("DynamicDataManager", parent).AddComponent<DynamicDataManager>();
-        store.totalLevelNum = LevelCount();
+        store.totalLevelNum = LevelList.Main.Count;
         store.totalNumChallenge = 2;
         return store;
-    }
-
-    private static int LevelCount()
-    {
-        int count = 0;
-        while (Engine.Services.Resources.Exists("Level/Level" + (count + 1), ".svg")) count++;
-        return count;
     }
 
     private static void BuildServices(RectTransform parent)
@@ -195,6 +188,8 @@ public static class GameSceneBuilder
                 cm.NotEnoughCoinPopup = NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small));
                 cm.policyPopup = PolicyPopupView.Build(canvas);
                 SaveNoticeView.Build(canvas);
+                // Escape asks it even over the consent form, so it goes above that.
+                QuitPopupView.Build(canvas, cm);
             },
         ];
     }

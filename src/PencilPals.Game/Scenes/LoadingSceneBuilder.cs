@@ -18,7 +18,7 @@ public static class LoadingSceneBuilder
         var canvas = StartSceneBuilder.CreateCanvas();
         StartSceneBuilder.Artwork(canvas);
 
-        var bar = At(canvas, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(560, 56));
+        var bar = At(canvas, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(560, 76));
         Picture(bar, "art/ui/bar_bg");
         var fill = Picture(Rect(bar, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12, -12)), "art/ui/bar_fill");
         fill.Type = ImageType.Filled;

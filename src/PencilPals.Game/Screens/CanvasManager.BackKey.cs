@@ -12,7 +12,16 @@ public partial class CanvasManager
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && IsBackable) OnBackButtonClick(false);
+        if (Input.GetKeyDown(KeyCode.Escape) && IsBackable) OnBackKeyDown();
+    }
+
+    // On the desktop Escape closes what is open: the topmost popup alone (the settings popup too, which the
+    // device key would close and leave through), else the screen as the back key does.
+    private void OnBackKeyDown()
+    {
+        if (IsAnimationRun) return;
+        if (popups.Count > 0) popups[^1].TurnOff();
+        else OnBackButtonClick(false);
     }
 
     /// <summary>The back key and the header's back button: the topmost popup first, then the screens in a fixed order.</summary>
@@ -29,11 +38,20 @@ public partial class CanvasManager
         }
         if (ShopPanel.IsShowing) BackFromShop();
         else if (EventPanel.IsShowing) BackFromEvent();
-        else if (HomePanel.IsShowing && HomePanel.IsHome) Application.Quit();
+        else if (IsBareHome) AskQuit();
         else if (LevelPanel.IsShowing) BackFromLevelSelect();
         else if (SkinPanel.IsShowing) BackFromWardrobe(SkinPanel);
         else if (DecoPanel.IsShowing) BackFromWardrobe(DecoPanel);
         else BackFromPlay();
+    }
+
+    // The home screen proper, or the first-run story before it: nothing is left to close but the game.
+    private bool IsBareHome => (HomePanel.IsShowing && HomePanel.IsHome) || TutorialPanel.ActiveSelf;
+
+    // Leaving the game is asked, not done: a stray Escape must not close it.
+    private void AskQuit()
+    {
+        if (!quitPopup.GameObject.ActiveSelf) quitPopup.TurnOn(null, null);
     }
 
     private void BackFromShop()
@@ -135,9 +153,12 @@ public partial class CanvasManager
             game.OnClickLevel();
             ReleaseLock();
         }
+        // The level is paid here only while its complete panel is really up; the panel goes with the play
+        // screen, so a later level's back key finds nothing to pay.
+        bool panelUp = IsCompletePanelUp;
         if (game.challengeId < 0)
         {
-            if (WinCoinIcon.ActiveSelf)
+            if (panelUp && WinCoinIcon.ActiveSelf)
             {
                 Data.GetCoin(LevelCoins, effect, from);
                 if (IsEventActive) Data.OnTokenGet(LevelTokens, effect, from, null, false);
@@ -145,6 +166,7 @@ public partial class CanvasManager
             void OnComplete()
             {
                 GamePlayPanel.SetActive(false);
+                winGroup.GameObject.SetActive(false);
                 game.OnEndClickLevel();
             }
             if (!Data.backToHomeLevel.Contains(game.curLevelNum)) ToSelectLevel(true, false, OnComplete, OnStart);
@@ -152,11 +174,12 @@ public partial class CanvasManager
             else ToHome(true, OnComplete, true, OnStart);
             return;
         }
-        if (WinTokenIcon.ActiveSelf) Data.OnTokenGet(WinNormalToken, effect, from, null, false);
+        if (panelUp && WinTokenIcon.ActiveSelf) Data.OnTokenGet(WinNormalToken, effect, from, null, false);
         ToHome(true, () =>
         {
             Log.Info("EndToHome");
             GamePlayPanel.SetActive(false);
+            winGroup.GameObject.SetActive(false);
             game.OnEndClickLevel();
             IsAnimationRun = true;
             challengePopup.TurnOn(ReleaseLock, OfferCalendarAfterChallenge);
@@ -169,12 +192,27 @@ public partial class CanvasManager
         else if (CheckDailyGift()) DailyGiftPopup.TurnOn(true, curNumDailyGift, 0, null, null);
     }
 
+    /// <summary>The home corner's settings button and the play header's pause button.</summary>
     public void OnSettingButtonClick()
     {
         if (IsAnimationRun) return;
-        PlayerController.Ins.IsPlaying = false;
         SoundManager.Ins.PlayButtonClip();
+        OpenSettings();
+    }
+
+    private void OpenSettings()
+    {
+        PlayerController.Ins.IsPlaying = false;
         SettingPopup.TurnOn(GamePlayPanel.ActiveSelf, !winGroup.GameObject.ActiveSelf, null, null);
+    }
+
+    // A window that loses focus in the middle of a level pauses it, so the player comes back to the pause form,
+    // not to a level that went on taking input. Anything already covering the play field keeps it stopped.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused || IsAnimationRun || popups.Count > 0) return;
+        var player = PlayerController.Ins;
+        if (player != null && player.IsPlaying && GamePlayPanel.ActiveSelf && PauseButton.ActiveSelf) OpenSettings();
     }
 
     public void OnLangButtonClick(Action? OnSelect)

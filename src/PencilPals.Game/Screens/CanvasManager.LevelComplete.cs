@@ -40,7 +40,7 @@ public partial class CanvasManager
     {
         if (challengeId >= 0)
         {
-            OnChallengeWin(OnCompleteEffect);
+            OnChallengeWin(levelNum, challengeId, OnCompleteEffect);
             return;
         }
         this.levelNum = levelNum;
@@ -52,6 +52,8 @@ public partial class CanvasManager
         WinTokenIcon.SetActive(isNewTop && IsEventTrackOpen);
         buttonText.Term = isNewTop ? "Claim" : "Next";
         giftBox.SetActive(isNewTop);
+        if (isNewTop) winReplayInfo.SetActive(false);
+        else ShowReplayInfo(LevelPanel.stageImage.Count > 0 ? LevelPanel.stageImage[Math.Clamp((levelNum - 1) / 10, 0, LevelPanel.stageImage.Count - 1)] : null, "ReplayDone", levelNum);
         coinPlus.Text = WinNormalCoin.ToString(CultureInfo.InvariantCulture);
         tokenPlus.Text = WinNormalToken.ToString(CultureInfo.InvariantCulture);
         giftFillImg.GameObject.SetActive(false);
@@ -104,8 +106,9 @@ public partial class CanvasManager
         }
     }
 
-    private void OnChallengeWin(Action? OnCompleteEffect)
+    private void OnChallengeWin(int levelNum, int challengeId, Action? OnCompleteEffect)
     {
+        ShowReplayInfo(Engine.Media.Sprites.Get($"art/challenge/picture{challengeId}"), "ChallengeLevelDone", levelNum);
         Isx4Coins = false;
         IsWin = true;
         WinTokenIcon.SetActive(false);
@@ -124,6 +127,15 @@ public partial class CanvasManager
             ReleaseLock();
         });
         hintButton.GameObject.SetActive(false);
+    }
+
+    private void ShowReplayInfo(Engine.Media.Sprite? picture, string term, int level)
+    {
+        winReplayPicture.Sprite = picture;
+        winReplayPicture.GameObject.SetActive(picture != null);
+        winReplayText.Term = term;
+        winReplayText.SetParameter("Level", level.ToString(CultureInfo.InvariantCulture));
+        winReplayInfo.SetActive(true);
     }
 
     private static float GiftProgressBefore(int top) => (top - 1) % GiftBoxEvery / (float)GiftBoxEvery;
@@ -152,6 +164,8 @@ public partial class CanvasManager
     private void PreparePanel(float alpha)
     {
         winGroup.GameObject.SetActive(true);
+        // The level is over: nothing is left to pause, and the settings opened here would not resume play.
+        PauseButton.SetActive(false);
         winGroup.Alpha = alpha;
         if (IsNewDesign)
         {
@@ -456,7 +470,8 @@ public partial class CanvasManager
         return buttons[IsNewDesign ? 1 : 0].Transform.Position;
     }
 
-    // The x4 and decline buttons of the old design swap sides every five levels.
+    // The x4 and decline buttons of the old design swap sides every five levels; each caption moves with its
+    // button, so "No, thanks" always stands on the button that declines.
     private void PlaceOldDesignPair()
     {
         var x4 = Claimx4Button[0].Transform;
@@ -465,11 +480,8 @@ public partial class CanvasManager
             ? (x4.Position, decline.Position)
             : (decline.Position, x4.Position);
         int k = (GameManager.Ins.curLevelNum - 1) / GiftBoxEvery;
-        var firstChild = decline.ChildCount > 0 ? decline.GetChild(0) : null;
-        var childWorld = firstChild?.Position ?? Vector3.Zero;
         x4.Position = k % 2 == 0 ? left : right;
         decline.Position = k % 2 == 0 ? right : left;
-        if (firstChild != null) firstChild.Position = childWorld;
         Claimx4Button[1].SetActive(false);
         NoThanksButton[1].SetActive(false);
         Claimx4Button[0].SetActive(true);

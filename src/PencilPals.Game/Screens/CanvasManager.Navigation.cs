@@ -42,8 +42,12 @@ public partial class CanvasManager
         ToSelectLevel(true, false, () => HomePanel.GameObject.SetActive(false), null);
     }
 
+    // Held through the level select's slide off: a second level button or the back key meanwhile would start a
+    // second level or leave play while it comes on.
     public void OnLevelSelect(int numLevel)
     {
+        if (IsAnimationRun) return;
+        IsAnimationRun = true;
         Sequence.Create().Append(LevelPanel.TurnOff(() =>
         {
             ShowHeaderBar(true);
@@ -54,6 +58,8 @@ public partial class CanvasManager
 
     public void OnChallengeSelect(int challengeId)
     {
+        if (IsAnimationRun) return;
+        IsAnimationRun = true;
         Sequence.Create().Append(LevelPanel.TurnOff(() =>
         {
             ShowHeaderBar(false);
@@ -152,7 +158,8 @@ public partial class CanvasManager
     /// <summary>The screen being left, as a return-to code; -1 when none of the listed screens shows.</summary>
     private int CurrentScreenCode(bool withEvent)
     {
-        if (HomePanel.IsShowing) return 0;
+        // The wardrobe and the decoration sheet lie over the home screen, whose buttons they slide away.
+        if (HomePanel.IsShowing && HomePanel.IsHome) return 0;
         if (LevelPanel.IsShowing) return 1;
         if (IsGiftBoxShowing) return 4;
         if (GamePlayPanel.ActiveSelf) return 2;
@@ -222,7 +229,8 @@ public partial class CanvasManager
 
     public void OnSkinChallengeButtonClick() => LeaveSkinForHome(false, () => OnChallengeButtonClick(false));
 
-    public void OnSkinFacebookButtonClick() => LeaveSkinForHome(true, () => OnFacebookButtonClick(false));
+    // Home without its greetings: the login popup is what the player asked for, not a calendar under it.
+    public void OnSkinFacebookButtonClick() => LeaveSkinForHome(false, () => OnFacebookButtonClick(false));
 
     // The wardrobe's side doors: home behind it at once, the wardrobe slides off, the home buttons come back.
     private void LeaveSkinForHome(bool showPopups, Action then)
@@ -269,6 +277,7 @@ public partial class CanvasManager
     public void OnStartLevel()
     {
         SkipButton.SetActive(true);
+        PauseButton.SetActive(true);
         winGroup.GameObject.SetActive(false);
         winBg.GameObject.SetActive(false);
         completeCheck.GameObject.SetActive(false);
@@ -277,6 +286,7 @@ public partial class CanvasManager
     public void TurnOnHintButton()
     {
         hintButton.GameObject.SetActive(true);
+        hintButton.Interactable = true;
         hintButton.Alpha = 0f;
         hintButton.FadeTo(1f, 0.3f);
     }
@@ -304,8 +314,12 @@ public partial class CanvasManager
         Data.GetCoin(-HintCost, false);
     }
 
-    private void FadeOutHintButton() =>
+    // A tap during the fade would buy the hint that is already showing again.
+    private void FadeOutHintButton()
+    {
+        hintButton.Interactable = false;
         hintButton.FadeTo(0f, 0.3f).OnComplete(() => hintButton.GameObject.SetActive(false));
+    }
 
     public void OnReplayButtonClick()
     {

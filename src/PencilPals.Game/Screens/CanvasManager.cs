@@ -60,6 +60,10 @@ public partial class CanvasManager : Behaviour, IEventSeason
     public Label coinPlus = null!, tokenPlus = null!;
     public GameObject eventBox = null!;
     public GameObject giftBox = null!;
+    /// <summary>What the complete panel shows where a new level shows its rewards: the level's picture and a line about it.</summary>
+    public GameObject winReplayInfo = null!;
+    public Image winReplayPicture = null!;
+    public LocalizedLabel winReplayText = null!;
     public LocalizedLabel buttonText = null!;
     public GameObject winPanelOldDesign = null!, winPanelNewDesign = null!;
     public GameObject ChallengeButton = null!, SpinButton = null!, EventButton = null!;
@@ -95,6 +99,10 @@ public partial class CanvasManager : Behaviour, IEventSeason
     public List<BasePopupController> popups = new();
 
     public GameObject BackButton = null!, LevelText = null!, HintBar = null!, NoAds = null!, SettingButton = null!;
+    /// <summary>The play header's pause button: the settings popup as the pause form, while the level is being played.</summary>
+    public GameObject PauseButton = null!;
+    /// <summary>The question Escape asks on the bare home screen before the game closes.</summary>
+    public QuitPopupController quitPopup = null!;
     public Image headerBg = null!;
     public RectTransform header = null!;
 
@@ -116,6 +124,9 @@ public partial class CanvasManager : Behaviour, IEventSeason
 
     /// <summary>The event is active and its token track has tiers left.</summary>
     public bool IsEventTrackOpen => IsEventActive && Data.curEventLevel < DynamicDataManager.MaxEventLevel;
+
+    /// <summary>The level-complete panel is up on the play screen (it stays set inside a hidden play screen).</summary>
+    private bool IsCompletePanelUp => winGroup.GameObject.ActiveInHierarchy;
 
     private bool IsGiftBoxShowing => giftAnim.GameObject.ActiveSelf && giftAnim.Transform.Parent!.GameObject.ActiveSelf;
 
@@ -190,6 +201,7 @@ public partial class CanvasManager : Behaviour, IEventSeason
         GamePlayPanel.SetActive(true);
         NoAds.SetActive(false);
         SettingButton.SetActive(false);
+        PauseButton.SetActive(!IsCompletePanelUp);
         headerBg.Color = Color.White;
         eventBox.SetActive(IsEventTrackOpen);
     }

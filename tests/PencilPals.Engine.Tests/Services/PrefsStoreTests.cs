@@ -91,7 +91,7 @@ public sealed class PrefsStoreTests : IDisposable
     {
         WriteProgress(level: 17, coins: 115);
         var before = File.ReadAllBytes(DbPath);
-        using (HoldLock())
+        using (StoreLocks.HoldFile(DbPath))
         {
             var e = Assert.Throws<PrefsStoreInUseException>(() => PrefsStore.Open(DbPath, TimeSpan.FromSeconds(1.5)));
             Assert.Equal(DbPath, e.FilePath);
@@ -108,7 +108,7 @@ public sealed class PrefsStoreTests : IDisposable
     public async Task LockReleasedWhileOpeningWaitsIsNotAnError()
     {
         WriteProgress(level: 17, coins: 115);
-        var holder = HoldLock();
+        var holder = StoreLocks.HoldFile(DbPath);
         var release = Task.Delay(700).ContinueWith(_ => holder.Dispose());
         using var store = PrefsStore.Open(DbPath, TimeSpan.FromSeconds(20));
         await release;
@@ -123,7 +123,7 @@ public sealed class PrefsStoreTests : IDisposable
         using (var store = PrefsStore.Open(DbPath))
         {
             store.SetInt("CurTopLevel", 17);
-            using (var writer = HoldWriteLock())
+            using (var writer = StoreLocks.HoldWrites(DbPath))
             {
                 for (int level = 18; level <= 20; level++) store.SetInt("CurTopLevel", level);
                 store.SetInt("NumCoin", 135);
@@ -142,7 +142,7 @@ public sealed class PrefsStoreTests : IDisposable
         // Values still waiting when the store closes are written as it closes.
         using (var store = PrefsStore.Open(DbPath))
         {
-            using (HoldWriteLock()) store.SetInt("CurTopLevel", 21);
+            using (StoreLocks.HoldWrites(DbPath)) store.SetInt("CurTopLevel", 21);
         }
         using (var store = PrefsStore.Open(DbPath))
             Assert.Equal(21, store.GetInt("CurTopLevel"));
@@ -152,9 +152,9 @@ public sealed class PrefsStoreTests : IDisposable
     public void StoredValuesOfTheWrongFormReadAsMissingWithAWarning()
     {
         WriteProgress(level: 17, coins: 115);
-        using (var connection = Connect())
+        using (var connection = StoreLocks.Connect(DbPath))
         {
-            Run(connection, "INSERT INTO prefs(key, kind, value) VALUES ('NumToken', 0, NULL), ('BoyTopSkin', 0, 'two'), " +
+            StoreLocks.Run(connection, "INSERT INTO prefs(key, kind, value) VALUES ('NumToken', 0, NULL), ('BoyTopSkin', 0, 'two'), " +
                             "('LastFreeSpin', 2, 5), ('Volume', 1, NULL), ('Big', 0, 99999999999)");
         }
         using var store = PrefsStore.Open(DbPath);
@@ -172,38 +172,6 @@ public sealed class PrefsStoreTests : IDisposable
         using var store = PrefsStore.Open(DbPath);
         store.SetInt("CurTopLevel", level);
         store.SetInt("NumCoin", coins);
-    }
-
-    // Another program holding the whole file (a backup or sync tool): no connection can read or write it.
-    private SqliteConnection HoldLock()
-    {
-        var connection = Connect();
-        Run(connection, "PRAGMA locking_mode = EXCLUSIVE");
-        Run(connection, "BEGIN EXCLUSIVE");
-        Run(connection, "INSERT INTO prefs(key, kind, value) VALUES ('held', 0, 1) ON CONFLICT(key) DO NOTHING");
-        return connection;
-    }
-
-    // Another writer in the middle of a transaction: reads work, writes fail.
-    private SqliteConnection HoldWriteLock()
-    {
-        var connection = Connect();
-        Run(connection, "BEGIN IMMEDIATE");
-        return connection;
-    }
-
-    private SqliteConnection Connect()
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void Run(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 
     [Fact]

@@ -35,6 +35,12 @@ public sealed class WebRequestTests : IDisposable
             await c.Response.OutputStream.FlushAsync();
             await Task.Delay(Timeout.Infinite, _server.Stopping);
         });
+        // A body without a stated length that never ends.
+        _server.Route("/endless", async c =>
+        {
+            c.Response.SendChunked = true;
+            while (!_server.Stopping.IsCancellationRequested) await c.Response.OutputStream.WriteAsync(_payload, _server.Stopping);
+        });
         // Promises more than it sends, then drops the connection.
         _server.Route("/cut", async c =>
         {
@@ -128,6 +134,21 @@ public sealed class WebRequestTests : IDisposable
         if (failure == "404") Assert.Equal((404, "HTTP 404 Not Found"), (request.ResponseCode, request.Error));
         Assert.Equal([target], Directory.GetFiles(_dir.Path));
         Assert.Equal("old", File.ReadAllText(target));
+    }
+
+    public static TheoryData<string, bool> Oversized => new() { { "video.mp4", true }, { "video.mp4", false }, { "endless", true }, { "endless", false } };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void AnAnswerLongerThanTheLimitEndsTheRequestAndLeavesNoFile(string path, bool download)
+    {
+        const long limit = 100_000;
+        var target = _dir.File("promo.mp4");
+        var request = download ? WebRequest.Download(_server.Prefix + path, target, maxBytes: limit) : WebRequest.Get(_server.Prefix + path, maxBytes: limit);
+        WaitDone(request);
+        Assert.Equal("the answer is larger than 100000 bytes", request.Error);
+        Assert.Null(request.Text);
+        Assert.Empty(Directory.GetFiles(_dir.Path));
     }
 
     [Fact]

@@ -198,6 +198,41 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
+    public void Best_fit_shrinks_a_long_word_rather_than_break_it_and_reports_when_even_the_smallest_size_breaks_it()
+    {
+        if (NoFont()) return;
+        // Tall enough for the word broken over two lines at the largest size: best fit must still shrink it.
+        var label = NewLabel("Herausforderungen", new Vector2(400, 200));
+        label.BestFit = true;
+        label.MaxSize = 60;
+        label.MinSize = 30;
+        var fit = label.MeasureFit();
+        Assert.True(fit.Fits, $"size {fit.Size}");
+        Assert.InRange(fit.Size, 30, 59);
+        // The text's lines lie inside the box, and the word is one line.
+        Assert.InRange(fit.Bounds.Width, 1, 400);
+        Assert.InRange(fit.Bounds.Height, 1, 100);
+        Frame();
+        Assert.Equal(fit.Size, label.DrawnFontSize);
+
+        label.MinSize = 58;
+        var broken = label.MeasureFit();
+        Assert.False(broken.Fits);
+        Assert.Equal(58, broken.Size);
+    }
+
+    [Fact]
+    public void A_dropped_line_means_the_text_does_not_fit()
+    {
+        if (NoFont()) return;
+        var label = NewLabel("one two three four five six seven eight", new Vector2(120, 40));
+        label.FontSize = 30;
+        Assert.False(label.MeasureFit().Fits);
+        label.Transform.SizeDelta = new Vector2(1200, 40);
+        Assert.True(label.MeasureFit().Fits);
+    }
+
+    [Fact]
     public void Right_and_bottom_alignment_moves_the_text_to_that_corner()
     {
         if (NoFont()) return;

@@ -120,6 +120,22 @@ public sealed class ShopOfferTests : IDisposable
     }
 
     [Fact]
+    public void The_advert_count_is_written_in_the_players_language()
+    {
+        try
+        {
+            Game.Screens.Settings.LanguageSetting.Choose("fr");
+            _fx.Cm.TurnOnRemoveAds(null);
+            _fx.Step(1f);
+            Assert.Equal("0/5 " + Engine.Localization.Localization.GetIn("fr", "ADS"), Label("Canvas/RemoveAdsPopup/Body/Progress"));
+        }
+        finally
+        {
+            Engine.Localization.Localization.CurrentLanguage = Engine.Localization.Localization.FallbackLanguage;
+        }
+    }
+
+    [Fact]
     public void The_removal_popup_claims_after_its_target_skips_five_interstitials_and_logs_the_claim()
     {
         _fx.Cm.TurnOnRemoveAds(null);

@@ -83,6 +83,8 @@ public sealed class CatalogueOfferTests
         var services = Table("config/Services");
         foreach (var key in new[] { "PrivacyPolicyUrl", "TermsOfUseUrl", "IPSite", "StorePageHost" })
         {
+            // The documents' web pages are optional: their text ships with the game.
+            if (key.EndsWith("Url", StringComparison.Ordinal) && services.Str(key).Length == 0) continue;
             Assert.True(Uri.TryCreate(services.Str(key), UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps, $"{key} is not an https address");
         }
         Assert.False(services.GetProperty("PromotionEnabled").GetBoolean());

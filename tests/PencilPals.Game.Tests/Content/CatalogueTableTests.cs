@@ -46,8 +46,10 @@ public sealed class CatalogueTableTests
                 Assert.Equal(i, item.Id);
                 Assert.True(Enum.IsDefined(item.priceType), $"{slot} {i} has price type {item.priceType}");
                 if (item.priceType == PriceType.Coin && i > 0) Assert.True(item.price > 0, $"{slot} {i} costs nothing");
-                var equip = Assert.Single(item.skinEquipDatas);
+                var equip = item.skinEquipDatas[0];
                 Assert.Equal((slot, $"{slot}_{i}"), (equip.slotName, equip.attachmentName));
+                // A top also dresses both arms in its sleeves; a hat is one picture.
+                Assert.Equal(slot.EndsWith("_top", StringComparison.Ordinal) ? 3 : 1, item.skinEquipDatas.Count);
             }
             Assert.Equal((PriceType.Coin, 0, false), (items[0].priceType, items[0].price, items[0].IsToShop));
         }

@@ -33,6 +33,36 @@ public sealed class CharacterClipTests
     }
 
     [Fact]
+    public void The_levels_play_at_least_twenty_different_reactions_and_each_loops_back_to_its_start()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentDir, "characters", "Characters.json")));
+        var motions = doc.RootElement.GetProperty("aliases").EnumerateObject()
+            .Where(a => a.Name.StartsWith("level", StringComparison.Ordinal) || a.Name.StartsWith("challengelevel", StringComparison.Ordinal))
+            .Where(a => !a.Name.EndsWith("_complete", StringComparison.Ordinal))
+            .Select(a => a.Value.GetString()!.Replace("_mirrored", "")).Distinct().ToList();
+        Assert.True(motions.Count >= 20, $"only {motions.Count} reactions: {string.Join(", ", motions)}");
+        // A looping clip whose last pose differs from its first jumps at every loop.
+        var skeleton = new PencilPals.Engine.Media.Skeleton.Skeleton(Characters);
+        foreach (var motion in motions)
+        {
+            var clip = Characters.FindClip(motion);
+            Assert.Equal(Pose(motion, 0f), Pose(motion, clip.Duration - 1e-4f));
+        }
+
+        string Pose(string clip, float time)
+        {
+            var state = new PencilPals.Engine.Media.Skeleton.AnimationState(Characters);
+            skeleton.SetToSetupPose();
+            state.SetAnimation(0, clip, loop: false);
+            state.Update(time);
+            state.Apply(skeleton);
+            skeleton.UpdateWorldTransform();
+            // Rounded, with a negative zero written as zero.
+            return string.Join(";", skeleton.Bones.Select(b => $"{b.World.M31:0;-0;0},{b.World.M32:0;-0;0},{b.World.M11:0.0;-0.0;0.0},{b.World.M12:0.0;-0.0;0.0}"));
+        }
+    }
+
+    [Fact]
     public void Every_wardrobe_slot_holds_sixteen_items_whose_default_is_drawn_and_falls_back_to_it()
     {
         var skeleton = new PencilPals.Engine.Media.Skeleton.Skeleton(Characters);

@@ -25,6 +25,32 @@ public sealed class LevelContentTests
         Assert.All(AllLevels(), l => Assert.True(File.Exists(l.Path), l.Name));
     }
 
+    // The generator names the scene in each file's opening comment: "level12: scene ladder, theme park."
+    private static string SceneOf(string path)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(path), @"<!-- \w+: scene ([\w-]+),");
+        Assert.True(match.Success, $"{path} does not name its scene");
+        return match.Groups[1].Value;
+    }
+
+    [Fact]
+    public void Every_level_is_a_scene_of_its_own_and_the_packs_use_none_of_the_main_sequence()
+    {
+        var main = Enumerable.Range(1, MainLevels).Select(n => SceneOf(Path.Combine(ContentDir, "Level", $"Level{n}.svg"))).ToList();
+        var packs = Enumerable.Range(1, ChallengeLevels).Select(n => SceneOf(Path.Combine(ContentDir, "ChallengeLevels", $"Level{n}.svg"))).ToList();
+        Assert.Equal(MainLevels, main.Distinct().Count());
+        Assert.Equal(ChallengeLevels, packs.Distinct().Count());
+        Assert.Empty(packs.Intersect(main));
+    }
+
+    [Fact]
+    public void The_level_list_names_every_main_level_file_in_order()
+    {
+        var list = PencilPals.Engine.Services.JsonUtility.FromJson<PencilPals.Game.Data.LevelList>(
+            File.ReadAllText(Path.Combine(ContentDir, "Level", "LevelList.json")));
+        Assert.Equal(Enumerable.Range(1, MainLevels), list.levels);
+    }
+
     [Fact]
     public void Every_level_passes_the_validator()
     {
@@ -37,10 +63,7 @@ public sealed class LevelContentTests
     [Fact]
     public void Difficulty_rises_along_the_sequence()
     {
-        var levels = Enumerable.Range(1, MainLevels)
-            .Select(n => LevelFileReader.Read(File.ReadAllText(Path.Combine(ContentDir, "Level", $"Level{n}.svg")), $"Level/Level{n}")).ToList();
-        float Width(LevelFile l) => ((CircleShape)l.Answer.First(s => s is CircleShape)).Radius * 2;
-        float Share(LevelFile l) => l.MinLength / LevelFile.PathLength(l.HintLines[0]);
+        var levels = Read("Level", MainLevels);
         for (int stage = 1; stage < 10; stage++)
         {
             Assert.True(levels.Skip(stage * 10).Take(10).Average(Width) < levels.Skip((stage - 1) * 10).Take(10).Average(Width), $"stage {stage + 1} is not narrower");
@@ -50,6 +73,30 @@ public sealed class LevelContentTests
         Assert.True(levels.Take(20).Average(l => l.HintLines[0].Count) < levels.Skip(60).Take(30).Average(l => l.HintLines[0].Count));
         Assert.Equal(MainLevels, levels.Select(l => l.BeforeSvg).Distinct().Count());
     }
+
+    [Fact]
+    public void Each_pack_is_a_step_harder_than_the_main_levels_around_the_one_that_opens_it()
+    {
+        var main = Read("Level", MainLevels);
+        var packs = Read("ChallengeLevels", ChallengeLevels);
+        var infos = Table("ChallengeData").Items("Challenges").ToList();
+        for (int p = 0; p < infos.Count; p++)
+        {
+            int opens = infos[p].GetProperty("info").Int("unlockAfterLevel");
+            var around = main.Skip(Math.Max(0, opens - 5)).Take(10).ToList();
+            var pack = packs.Skip(p * 10).Take(10).ToList();
+            Assert.True(pack.Average(Width) < around.Average(Width), $"pack {p} is not narrower than levels {opens - 4}..{opens + 5}");
+            Assert.True(pack.Average(Share) > around.Average(Share), $"pack {p} does not ask for more of the line than levels {opens - 4}..{opens + 5}");
+            Assert.True(pack.Average(l => l.HintLines[0].Count) > around.Average(l => l.HintLines[0].Count), $"pack {p}'s lines bend no more than levels {opens - 4}..{opens + 5}");
+        }
+    }
+
+    private static List<LevelFile> Read(string folder, int count) => Enumerable.Range(1, count)
+        .Select(n => LevelFileReader.Read(File.ReadAllText(Path.Combine(ContentDir, folder, $"Level{n}.svg")), $"{folder}/Level{n}")).ToList();
+
+    private static float Width(LevelFile l) => ((CircleShape)l.Answer.First(s => s is CircleShape)).Radius * 2;
+
+    private static float Share(LevelFile l) => l.MinLength / LevelFile.PathLength(l.HintLines[0]);
 
     [Fact]
     public void A_placed_level_answers_only_on_its_layer_and_a_stroke_along_the_hand_path_stays_inside()

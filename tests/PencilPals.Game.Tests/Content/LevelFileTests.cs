@@ -7,8 +7,8 @@ public sealed class LevelFileTests
     private const string Good = """
         <svg xmlns="http://www.w3.org/2000/svg" width="720" height="1280" data-min-length="1.5" data-caption="LevelCaption1" data-caption-time="3">
           <defs><linearGradient id="g"/></defs>
-          <g id="before"><rect width="10" height="10"/></g>
-          <g id="after" style="display:none"><rect width="10" height="10"/><circle r="4"/></g>
+          <g id="before"><g class="backdrop"><rect width="720" height="1280" fill="#88ccff"/></g><rect id="b" width="10" height="10"/></g>
+          <g id="after" style="display:none"><g class="backdrop"><rect width="720" height="1280" fill="#88ccff"/></g><rect id="b" width="10" height="10"/><path d="M160 620 H560" stroke="#000000" stroke-width="10"/></g>
           <g id="answer" data-layer="DrawCollider">
             <polygon points="160,640 560,640 560,600 160,600"/>
             <circle cx="360" cy="100" r="50"/>
@@ -38,6 +38,8 @@ public sealed class LevelFileTests
         Assert.Contains("linearGradient", level.AfterSvg);
         Assert.DoesNotContain("display:none", level.AfterSvg);
         Assert.DoesNotContain("data-min-length", level.BeforeSvg);
+        Assert.Contains("#88ccff", level.BackdropSvg);
+        Assert.DoesNotContain("id=\"b\"", level.BackdropSvg);
         Assert.Empty(LevelValidator.Validate(level));
     }
 
@@ -73,8 +75,13 @@ public sealed class LevelFileTests
     [Theory]
     [InlineData("data-min-length=\"1.5\"", "data-min-length=\"4.5\"", "shorter than minLength")]
     [InlineData("<polygon points=\"160,640 560,640 560,600 160,600\"/>", "<polygon points=\"160,640 400,640 400,600 160,600\"/>", "leaves the answer area")]
-    [InlineData("<circle r=\"4\"/>", "", "same as the unfinished")]
+    [InlineData("<path d=\"M160 620 H560\" stroke=\"#000000\" stroke-width=\"10\"/>", "", "same as the unfinished")]
     [InlineData("data-min-length=\"1.5\"", "data-min-length=\"0\"", "tap would win")]
+    // The part to draw must be missing: not already drawn in the unfinished picture, not invisible in the completed one.
+    [InlineData("<rect id=\"b\" width=\"10\" height=\"10\"/>", "<path d=\"M150 620 H570\" stroke=\"#000000\" stroke-width=\"30\"/>", "unfinished picture already shows something at 100%")]
+    [InlineData("<rect id=\"b\" width=\"10\" height=\"10\"/>", "<path d=\"M150 620 H260\" stroke=\"#000000\" stroke-width=\"30\"/>", "already shows something at 2")]
+    [InlineData("stroke=\"#000000\"", "stroke=\"#88ccff\"", "shows the bare backdrop at 100%")]
+    [InlineData("<g class=\"backdrop\">", "<g>", "marks no backdrop")]
     public void Validator_catches_unsolvable_or_unchanged_levels(string from, string to, string expected)
     {
         var problems = LevelValidator.Validate(LevelFileReader.Read(Good.Replace(from, to), "Level/Test"));

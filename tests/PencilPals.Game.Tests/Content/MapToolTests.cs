@@ -33,7 +33,7 @@ public sealed class MapToolTests
         var level = tool.PlaceLevel();
         Assert.True(level.hintParent.GameObject.ActiveSelf);
 
-        // Level 7's plank runs from (240, 412) to (480, 412): an outline around it holds the hand path.
+        // Level 7's bridge plank runs from (254, 412) to (466, 412): an outline around it holds the hand path.
         tool.referenceLine = new GameObject("Reference", toolObject.Transform).AddComponent<LineRenderer>();
         tool.referenceLine.SetPositions([new Vector3(200, 370, 0), new Vector3(520, 370, 0), new Vector3(520, 450, 0), new Vector3(200, 450, 0)]);
         tool.BuildFromReferenceLine();

@@ -31,6 +31,8 @@ internal sealed class DataWorld : IDisposable
         WriteTable("EventGiftData", TableJson.Tiers(10, 25, 45));
         WriteTable("LuckySpinData", TableJson.Of(new { wheelData = Array.Empty<object>() }));
         WriteTable("EventChangeLevelData", TableJson.Of(new { eventStageName = "S", eventStageImg = "", replaceStageId = 2, eventStageId = 10 }));
+        // The levels a level order may name; their files are not needed here.
+        WriteTable(LevelList.Resource, TableJson.Of(new { levels = Enumerable.Range(1, 100) }));
         WriteServiceSettings("");
         Host = new HeadlessHost(ContentDir, DataDir);
     }

@@ -1,10 +1,16 @@
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
 using PencilPals.Game.Data;
 
 namespace PencilPals.Game.Tests.Data;
 
-public class GameDataTests
+public sealed class GameDataTests : IDisposable
 {
+    // The packaged content: a level order is checked against its level list.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private static GameData Fresh() => new GameData();
 
     [Theory]

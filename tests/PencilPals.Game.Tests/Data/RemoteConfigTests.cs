@@ -132,6 +132,46 @@ public class RemoteConfigTests
         Assert.Equal(33, data.FullAdsRate);
     }
 
+    [Fact]
+    public void Unknown_names_are_counted_in_one_warning_however_many_there_are()
+    {
+        using var world = new DataWorld();
+        var data = world.CreateGameData();
+        var members = Enumerable.Range(0, 20_000).Select(i => $"\"unknown{i}\": {i}")
+            .Concat(Enumerable.Repeat("\"FullAdsRate\": \"many\"", 1000)).Append("\"HapticType\": 2");
+        File.WriteAllText(Path.Combine(world.DataDir, GameRemoteConfig.FileName), "{" + string.Join(",", members) + "}");
+        Log.Clear();
+
+        Assert.Equal(1, CountApplies(world));
+        Assert.Equal(2, data.HapticType);
+        var warnings = Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("20000 remote parameters are unknown and skipped: 'unknown0', 'unknown1', 'unknown2', 'unknown3', 'unknown4', ...", warnings);
+        Assert.Contains(warnings, w => w.StartsWith("Remote parameter 'FullAdsRate' has an unreadable value"));
+    }
+
+    [Fact]
+    public void A_file_or_an_answer_over_a_megabyte_is_refused_unread()
+    {
+        using var world = new DataWorld();
+        var data = world.CreateGameData();
+        var padding = new string(' ', (int)GameRemoteConfig.MaxBytes);
+        File.WriteAllText(Path.Combine(world.DataDir, GameRemoteConfig.FileName), "{\"FullAdsRate\": 7" + padding + "}");
+        using var server = new OneAnswerServer("{\"HapticType\": 3" + padding + "}");
+        world.WriteServiceSettings(server.Address);
+        Log.Clear();
+
+        world.Create<GameRemoteConfig>();
+        for (int i = 0; i < 1000 && !Log.Lines.Any(l => l.Text.StartsWith("Remote parameters could not be fetched")); i++)
+        {
+            world.Host.Frames(1);
+            Thread.Sleep(5);
+        }
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("more than 1048576"));
+        Assert.Contains(Log.Lines, l => l.Text == "Remote parameters could not be fetched: the answer is larger than 1048576 bytes");
+        Assert.Equal((100, 4), (data.FullAdsRate, data.HapticType));
+    }
+
     /// <summary>Answers one HTTP request on the loopback interface.</summary>
     private sealed class OneAnswerServer : IDisposable
     {

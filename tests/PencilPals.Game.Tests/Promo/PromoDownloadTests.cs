@@ -21,7 +21,8 @@ public sealed class PromoDownloadTests : IDisposable
         Assert.Equal(PromoWorld.Video, File.ReadAllBytes(video));
         Assert.Equal(PromoWorld.Png, File.ReadAllBytes(image));
         Assert.Matches(@"^\d+\.mp4$", Path.GetFileName(video));
-        Assert.False(File.Exists(Path.Combine(_world.DataDir, PromoManager.PromoTempFile)));
+        Assert.StartsWith(Path.Combine(_world.DataDir, PromoFileNames.FolderName) + "/", video);
+        Assert.False(File.Exists(PromoFileNames.Folder + PromoManager.PromoTempFile));
         Assert.DoesNotContain(Directory.GetFiles(_world.DataDir), f => Path.GetFileName(f).Contains("pic") || Path.GetFileName(f).Contains("clip"));
         var records = _world.Manager.allPromoData!;
         Assert.Equal(Path.GetFullPath(video), Path.GetFullPath(records[0].VideoFileDownloaded));
@@ -57,23 +58,39 @@ public sealed class PromoDownloadTests : IDisposable
     }
 
     [Fact]
-    public void FilesNoLongerNamedAreRemovedAndOthersKept()
+    public void FilesNoLongerNamedAreRemovedFromThePromotionFolderOnly()
     {
         _world.Serve("v/old.mp4", "v/new.mp4");
         _world.Receive(_world.Record("home", 0, "v/old.mp4", null));
         var old = _world.StoredPath("old", "mp4");
-        var stray = Path.Combine(_world.DataDir, "notanumber.api");
-        var prefs = Path.Combine(_world.DataDir, "keep.txt");
+        var stray = PromoFileNames.Folder + "notanumber.api";
         File.WriteAllText(stray, "x");
-        File.WriteAllText(prefs, "x");
+        // The player's own files beside the game's, with the extensions the promotions use.
+        var players = new[] { "holiday.mp4", "notes.api", PromoFileNames.FileName("old", "mp4"), "keep.txt" }.Select(n => Path.Combine(_world.DataDir, n)).ToArray();
+        foreach (var file in players) File.WriteAllText(file, "mine");
         Assert.True(File.Exists(old));
 
         _world.Receive(_world.Record("home", 0, "v/new.mp4", null));
 
         Assert.False(File.Exists(old));
         Assert.False(File.Exists(stray));
-        Assert.True(File.Exists(prefs));
+        Assert.All(players, f => Assert.Equal("mine", File.ReadAllText(f)));
         Assert.True(File.Exists(_world.StoredPath("new", "mp4")));
+    }
+
+    [Fact]
+    public void AFileLargerThanTheLimitIsNotStored()
+    {
+        _world.Server.Answer("v/huge.mp4", new byte[PromoManager.MaxFileBytes + 1]);
+        _world.Serve("i/pic.png");
+        _world.Manager.OnReceivePromoData("[" + _world.Record("home", 0, "v/huge.mp4", "i/pic.png") + "]");
+        _world.Host.StepUntil(() => _world.Server.Hits("v/huge.mp4") == 1, "the refused request");
+        _world.Host.Step(PromoManager.ErrorWaitTime);
+        _world.WaitDownloads();
+
+        Assert.False(File.Exists(_world.StoredPath("huge", "mp4")));
+        Assert.True(File.Exists(_world.StoredPath("pic", "api")));
+        Assert.Empty(Directory.GetFiles(PromoFileNames.Folder, "*.part"));
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class PromoWorld : IDisposable
 
     public void WaitDownloads() => Host.StepUntil(() => !Manager.IsDownloading, "the promotion downloads");
 
-    public string StoredPath(string baseName, string extension) => Path.Combine(DataDir, PromoFileNames.FileName(baseName, extension));
+    public string StoredPath(string baseName, string extension) => PromoFileNames.PathOf(baseName, extension);
 
     public void Dispose()
     {

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using PencilPals.Engine.Services;
 using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Services.Save;
@@ -28,7 +27,7 @@ public sealed class ProgressWriteFailureTests : IDisposable
         {
             var p = new Player(f);
             Assert.False(f.Showing(Notice));
-            using (HoldWrites(Path.Combine(_dir, PlayerPrefs.FileName)))
+            using (StoreLocks.HoldWrites(Path.Combine(_dir, PlayerPrefs.FileName)))
             {
                 p.Win();
                 p.NextPastOffers();
@@ -47,14 +46,18 @@ public sealed class ProgressWriteFailureTests : IDisposable
         Assert.Equal(24, again.Data.curTopLevel);
     }
 
-    // Another writer holding the file's write lock: every write of the game fails, as on a full disk.
-    private static SqliteConnection HoldWrites(string path)
+    [Fact]
+    public void A_damaged_progress_file_is_set_aside_and_the_player_is_told()
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "BEGIN IMMEDIATE";
-        command.ExecuteNonQuery();
-        return connection;
+        var garbage = Enumerable.Range(0, 8192).Select(i => (byte)(i * 31)).ToArray();
+        File.WriteAllBytes(Path.Combine(_dir, PlayerPrefs.FileName), garbage);
+        using var f = new GameFixture(dataDirectory: _dir);
+        f.Step(0.5f);
+        Assert.True(f.Showing(Notice));
+        Assert.StartsWith("Your saved progress was damaged", f.Find(Notice + "/Text").GetComponent<Engine.UI.Label>()!.Text);
+        var aside = Assert.Single(Directory.GetFiles(_dir, PlayerPrefs.FileName + ".corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        f.Step(SaveNotice.SetAsideShowTime);
+        Assert.False(f.Showing(Notice));
     }
 }

@@ -210,10 +210,10 @@ public sealed class SaveGameManagerTests : IDisposable
         Log.Clear();
 
         _ads.Change(2);
-        _saves.Save(true, false, true);
+        for (int autosave = 0; autosave < 20; autosave++) _saves.Save(true, false, true);
         Assert.True(_ads.DataChanged);
         Assert.True(_saves.IsWriteFailing);
-        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(Main));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(Main));
         Assert.Equal(1, LoadIntoNewRecords().ads.Data.Value);
 
         Directory.Delete(PathOf(Main) + ".tmp");

@@ -13,7 +13,7 @@ namespace PencilPals.Game.Tests.Whole;
 /// <summary>
 /// Random taps on whatever buttons are shown, random points and strokes, and back presses, for 20,000
 /// frames from a fixed seed, with adverts that sometimes fail to load or to show. After every frame the
-/// game must hold its invariants.
+/// game must hold its invariants, and every coin gained or spent must have a source (<see cref="CoinLedger"/>).
 /// </summary>
 public sealed class MonkeyTests : IDisposable
 {
@@ -63,6 +63,7 @@ public sealed class MonkeyTests : IDisposable
         var input = f.Host.Input;
         int frame = 0, lockedFrames = 0, actions = 0;
         var done = new List<string>();
+        var ledger = new CoinLedger(f);
 
         void Step(int n)
         {
@@ -74,6 +75,7 @@ public sealed class MonkeyTests : IDisposable
                 string at = $"frame {frame} after {string.Join(", ", done.TakeLast(6))}";
                 lock (_errors) Assert.True(_errors.Count == 0, $"error logged at {at}: {string.Join(" | ", _errors)}");
                 Assert.True(f.Data.numCoin >= 0, $"coins {f.Data.numCoin} at {at}");
+                if (ledger.Check() is { } unexplained) Assert.Fail($"{unexplained} at {at}");
                 lockedFrames = f.Cm.IsAnimationRun ? lockedFrames + 1 : 0;
                 Assert.True(lockedFrames * HeadlessHost.FrameTime <= LockLimitSeconds, $"transition lock held over {LockLimitSeconds} s at {at}");
                 foreach (var popup in f.Cm.popups)

@@ -36,14 +36,17 @@ public sealed class Player(GameFixture f)
     /// <summary>Next (or, beside the x4 offer, no thanks) on the complete panel, until the next level takes strokes.</summary>
     public void Next()
     {
-        Tap(f.Cm.NextButton.ActiveInHierarchy ? f.Cm.NextButton : f.Cm.NoThanksButton.First(b => b.ActiveInHierarchy));
+        TapNext();
         f.WaitForDrawing();
     }
+
+    /// <summary>Next (or, beside the x4 offer, no thanks) on the complete panel.</summary>
+    public void TapNext() => Tap(f.Cm.NextButton.ActiveInHierarchy ? f.Cm.NextButton : f.Cm.NoThanksButton.First(b => b.ActiveInHierarchy));
 
     /// <summary>As <see cref="Next"/>, closing the popup that Next may offer instead of an interstitial on the way.</summary>
     public void NextPastOffers()
     {
-        Tap(f.Cm.NextButton.ActiveInHierarchy ? f.Cm.NextButton : f.Cm.NoThanksButton.First(b => b.ActiveInHierarchy));
+        TapNext();
         f.Host.StepUntil(() => f.Player.IsPlaying && !f.Cm.IsAnimationRun || f.Cm.popups.Count > 0 && !f.Cm.IsAnimationRun, 5f, "the next level or an offer");
         foreach (var popup in f.Stack().Reverse()) Tap(f.Find($"Canvas/{popup}/Body/CloseButton"));
         f.WaitForDrawing();

@@ -17,8 +17,9 @@ public static class LevelComposer
     public static readonly XNamespace Svg = "http://www.w3.org/2000/svg";
     private static readonly XNamespace Inkscape = "http://www.inkscape.org/namespaces/inkscape";
     private const string Outline = "#3d2b1f";
+    public const string SparklesClass = "sparkles";
 
-    public sealed record Result(XDocument Document, float PathLength, float MinLength, float Width);
+    public sealed record Result(XDocument Document, IReadOnlyList<Vector2> Path, float PathLength, float MinLength, float Width);
 
     public static Result Compose(LevelSpec spec, SceneTemplate template, ThemeBackground background, DifficultyRange range)
     {
@@ -56,7 +57,7 @@ public static class LevelComposer
                 new XElement(Svg + "polyline", new XAttribute("points", AnswerArea.Points(path)))),
             Layer("hintdots", "Hint dots", new XAttribute("fill", "#ffffff"), new XAttribute("stroke", Outline), new XAttribute("stroke-width", "3"),
                 Dot(path[0]), Dot(path[^1])));
-        return new Result(new XDocument(root), length, minLength, width);
+        return new Result(new XDocument(root), path, length, minLength, width);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
@@ -64,8 +65,13 @@ public static class LevelComposer
     private static XElement Layer(string id, string label, params object[] content) =>
         new(Svg + "g", new XAttribute("id", id), new XAttribute(Inkscape + "groupmode", "layer"), new XAttribute(Inkscape + "label", label), content);
 
-    private static XElement Picture(string id, string label, XElement background, params object[] content) =>
-        Layer(id, label, new XElement(background), content);
+    // The backdrop is marked so that the validator can tell the bare sky and ground from the scene's art.
+    private static XElement Picture(string id, string label, XElement background, params object[] content)
+    {
+        var backdrop = new XElement(background);
+        backdrop.SetAttributeValue("class", LevelFileReader.BackdropClass);
+        return Layer(id, label, backdrop, content);
+    }
 
     private static XElement Wrap(XElement scene, bool mirror)
     {
@@ -103,7 +109,7 @@ public static class LevelComposer
     // Small four-pointed stars beside the ends and the middle of the finished part.
     private static XElement Sparkles(IReadOnlyList<Vector2> path)
     {
-        var g = new XElement(Svg + "g", new XAttribute("fill", "#fff4a3"), new XAttribute("stroke", "#f2a93b"), new XAttribute("stroke-width", "3"), new XAttribute("stroke-linejoin", "round"));
+        var g = new XElement(Svg + "g", new XAttribute("class", SparklesClass), new XAttribute("fill", "#fff4a3"), new XAttribute("stroke", "#f2a93b"), new XAttribute("stroke-width", "3"), new XAttribute("stroke-linejoin", "round"));
         var spots = new[] { path[0], path[path.Count / 2], path[^1] };
         var offsets = new[] { new Vector2(-34, -26), new Vector2(30, -34), new Vector2(32, 22) };
         for (int i = 0; i < spots.Length; i++)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
+using PencilPals.Game.Gameplay.Level.Content;
 
 namespace PencilPals.Tools.Generation;
 
@@ -39,7 +40,8 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
         return new LevelSpec(n, challenge, theme, entry, plan.palettes[palette], mirror, difficulty);
     }
 
-    public void Run(TextWriter log)
+    /// <summary>Writes everything; returns what makes the levels unfit to play (a scene used twice, art the screen covers), none when all is well.</summary>
+    public IReadOnlyList<string> Run(TextWriter log)
     {
         var plan = LevelPlan.Load(Path.Combine(designFolder, "plan.json"));
         var templates = new Dictionary<string, SceneTemplate>();
@@ -47,6 +49,9 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
         var clips = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var terms = new Dictionary<string, Dictionary<string, string>>();
         var firstPictures = new Dictionary<int, XDocument>();
+        var reactions = Reactions.Load(designFolder);
+        var usedBy = new Dictionary<string, LevelSpec>();
+        var problems = new List<string>();
 
         foreach (var folder in new[] { "Level", "ChallengeLevels" })
         {
@@ -57,6 +62,10 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
 
         foreach (var spec in Expand(plan))
         {
+            // Every level is a picture of its own: a scene seen twice is a level the player has already solved.
+            if (usedBy.TryGetValue(spec.Entry.scene, out var first))
+                problems.Add($"{spec.ClipPrefix} uses the scene {spec.Entry.scene}, already used by {first.ClipPrefix}; every level needs a scene of its own");
+            else usedBy[spec.Entry.scene] = spec;
             if (!templates.TryGetValue(spec.Entry.scene, out var template))
                 templates[spec.Entry.scene] = template = SceneTemplate.Load(designFolder, spec.Entry.scene);
             if (!themes.TryGetValue(spec.Theme, out var background))
@@ -67,8 +76,11 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
             result.Document.Save(file);
             log.WriteLine($"{(spec.Challenge ? "challenge" : "level")} {spec.Number,3}: {template.Id,-12} {spec.Theme,-9} width {result.Width,5:0.0}  path {result.PathLength,5:0.00}  minLength {result.MinLength:0.00}");
 
-            clips[spec.ClipPrefix + "_01"] = template.IntroMotion;
-            clips[spec.ClipPrefix + "_02"] = template.WinMotion;
+            problems.AddRange(SceneLayout.Problems(spec, result).Select(p => $"{spec.ClipPrefix} ({template.Id}): {p}"));
+            // Reactions are authored towards an object on the left; a picture whose part is drawn on the right gets their mirror image.
+            bool objectOnRight = result.Path.Average(p => p.X) > LevelUnits.CanvasWidth / 2;
+            clips[spec.ClipPrefix + "_01"] = reactions.Resolve(template.IntroMotion, objectOnRight);
+            clips[spec.ClipPrefix + "_02"] = reactions.Resolve(template.WinMotion, objectOnRight);
             if (spec.Challenge) clips[spec.ClipPrefix + "_complete"] = "celebrate";
             if (spec.Entry.caption is { } caption)
             {
@@ -79,8 +91,9 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
         }
 
         WriteStages(plan, firstPictures, terms);
-        WriteClipNames(clips);
+        WriteClips(reactions, clips);
         WriteTerms(terms);
+        return problems;
     }
 
     // A stage's picture is the completed picture of its first level, cropped to the play field at the header's 26:17 shape.
@@ -107,12 +120,19 @@ public sealed class LevelGenerator(string designFolder, string contentFolder)
         File.WriteAllText(Path.Combine(dir, "StageData.json"), table.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 
-    private void WriteClipNames(SortedDictionary<string, string> clips)
+    // The reactions join the skeleton's clips; every level clip name is an alias of one of them.
+    private void WriteClips(Reactions reactions, SortedDictionary<string, string> clips)
     {
         var path = Path.Combine(contentFolder, SkeletonFile);
         var skeleton = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var skeletonClips = skeleton["clips"]!.AsObject();
+        reactions.AddTo(skeletonClips);
         var aliases = new JsonObject();
-        foreach (var (name, motion) in clips) aliases[name] = motion;
+        foreach (var (name, motion) in clips)
+        {
+            if (!skeletonClips.ContainsKey(motion)) throw new InvalidDataException($"{name} plays the motion \"{motion}\", which the characters do not have.");
+            aliases[name] = motion;
+        }
         skeleton["aliases"] = aliases;
         File.WriteAllText(path, skeleton.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }

@@ -8,6 +8,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<Touch> _touches = new();
     private readonly List<KeyCode> _keys = new();
     private Touch? _held;
+    private float _scroll;
+    private Vector2 _scrollAt;
 
     public bool PointerHeld => _held != null;
 
@@ -17,6 +19,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The system takes the pointer without a release (a lost finger, a lost window focus).</summary>
     public void PointerCancel(Vector2 screen) => _touches.Enqueue(new Touch(0, screen, TouchPhase.Canceled));
     public void PressKey(KeyCode key) => _keys.Add(key);
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive away from the user) with the mouse at <paramref name="screen"/>.</summary>
+    public void Scroll(Vector2 screen, float notches)
+    {
+        _scroll += notches;
+        _scrollAt = screen;
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -33,5 +41,8 @@ public sealed class ScriptedInput : IInputSource
         }
         frame.KeysPressed.AddRange(_keys);
         _keys.Clear();
+        frame.ScrollDelta = _scroll;
+        frame.ScrollPosition = _scrollAt;
+        _scroll = 0;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PencilPals.Engine.Localization;
 using PencilPals.Game.Data;
 using PencilPals.Game.Screens;
 
@@ -29,6 +30,10 @@ public static class AdsOffer
     /// <summary>"{AdsCount}/{Count}" followed by <paramref name="suffix"/>.</summary>
     public static string Progress(IapUnlockInfo? unlockInfo, IapConfigExt? extInfo, string suffix = "") =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}", unlockInfo?.AdsCount ?? 0, extInfo?.Count ?? 0) + suffix;
+
+    /// <summary>Adverts watched of those needed, followed by the translated word for adverts ("3/5 ADS").</summary>
+    public static string AdsProgress(IapUnlockInfo? unlockInfo, IapConfigExt? extInfo) =>
+        Progress(unlockInfo, extInfo, " " + Localization.Get("ADS"));
 
     /// <summary>The settings record changed; the save cycle writes it.</summary>
     public static void MarkChanged() => GameData.I?.Save();

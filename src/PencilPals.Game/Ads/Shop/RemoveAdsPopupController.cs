@@ -31,7 +31,7 @@ public class RemoveAdsPopupController : BasePopupController
 
     public void UpdateText()
     {
-        if (TextAmount != null) TextAmount.Text = AdsOffer.Progress(unlockInfo, ExtInfo, ShopConstants.ProgressAdsSuffix);
+        if (TextAmount != null) TextAmount.Text = AdsOffer.AdsProgress(unlockInfo, ExtInfo);
     }
 
     public void OnWatchAdsClick()

@@ -8,5 +8,4 @@ public static class ShopConstants
     public const int FreeTokenPerAds = 50;
     public const int EventCoinMultiplier = 2;
     public const int LastPositionOutsideEvent = 6;
-    public const string ProgressAdsSuffix = " ADS";
 }

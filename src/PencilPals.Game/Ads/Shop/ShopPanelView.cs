@@ -21,7 +21,7 @@ public static class ShopPanelView
         var root = panel.Transform;
         Picture(Stretch(root, "Background"), "art/ui/bg_panel", raycast: true);
         var header = Rect(root, "Header", new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, HeaderHeight), pivot: new Vector2(0.5f, 1f));
-        Picture(Stretch(header, "Bg"), "art/ui/header_bg");
+        Picture(Rect(header, "Bg", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, pivot: new Vector2(0.5f, 0f)), "art/ui/header_bg");
         Text(At(header, "Title", Centre, Vector2.Zero, new Vector2(400, 90)), "SHOP", 60, Color.White, "SHOP");
         IconButton(header, "BackButton", new Vector2(0, 0.5f), new Vector2(80, 0), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true));
 
@@ -81,8 +81,8 @@ public static class ShopPanelView
         var card = At(content, name, Centre, Vector2.Zero, ItemSize);
         Picture(card, "art/ui/card");
         Picture(At(card, "Icon", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(100, 100)), icon).PreserveAspect = true;
-        title = Text(Rect(card, "Title", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(300, 25), new Vector2(260, 60)), "", 40, TextDark, alignment: TextAnchor.MiddleLeft);
-        progress = Text(Rect(card, "Progress", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(300, -30), new Vector2(260, 44)), "", 30, TextDark, alignment: TextAnchor.MiddleLeft);
+        title = Text(Rect(card, "Title", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(285, 25), new Vector2(230, 60)), "", 40, TextDark, alignment: TextAnchor.MiddleLeft);
+        progress = Text(Rect(card, "Progress", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(285, -30), new Vector2(230, 44)), "", 30, TextDark, alignment: TextAnchor.MiddleLeft);
         return card;
     }
 

@@ -35,7 +35,7 @@ public class ShopRemoveAdsItem : Behaviour
 
     public void UpdateText()
     {
-        if (TextAmount != null) TextAmount.Text = AdsOffer.Progress(unlockInfo, ExtInfo, ShopConstants.ProgressAdsSuffix);
+        if (TextAmount != null) TextAmount.Text = AdsOffer.AdsProgress(unlockInfo, ExtInfo);
     }
 
     public void OnWatchAdsClick() => AdsOffer.Watch("shop_remove_ads", "shop", "remove_ads", OnAdsCompleted);

@@ -30,6 +30,8 @@ public sealed class AdNetworkSettings
     public int Seed { get; set; }
     /// <summary>The applications the network knows.</summary>
     public List<AdNetworkApp> Apps { get; set; } = new();
+    /// <summary>The made-up adverts the cards show, in turn.</summary>
+    public List<AdCreative> Creatives { get; set; } = new();
 
     /// <summary>The packaged settings with the overrides applied; the defaults when the file is missing or malformed.</summary>
     public static AdNetworkSettings Load()

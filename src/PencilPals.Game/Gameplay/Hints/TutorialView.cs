@@ -15,6 +15,7 @@ public static class TutorialView
     {
         var bg = panel.GameObject.AddComponent<Image>();
         bg.Sprite = Sprites.Get("art/ui/bg_paper");
+        Screens.Base.ArtFitting.Apply(bg);
         var story = panel.GameObject.AddComponent<TutorialController>();
         for (int i = 0; i < StoryPictures.Length; i++)
         {

@@ -26,7 +26,8 @@ public static class ChallengeClearPanelView
 
         var ribbon = At(rect, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(600, 130));
         Picture(ribbon, "art/ui/ribbon");
-        var title = Text(Stretch(ribbon, "Title"), "CONGRATULATION!", 50, Color.White);
+        // Inside the ribbon's band, clear of its folded tails.
+        var title = Text(Rect(ribbon, "Title", Vector2.Zero, Vector2.One, new Vector2(0, 6), new Vector2(-180, -60)), "CONGRATULATION!", 50, Color.White);
         panel.titleText = title.GameObject.AddComponent<LocalizedLabel>();
 
         BuildPreClaim(rect, panel);

@@ -40,11 +40,12 @@ public static class ChallengePopupView
         popup.challengeButtons.Add(Button(rect, "art/ui/card", () => popup.OnChallengeSelect(id)));
         var picture = Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(180, 180)), $"art/challenge/pack{id}");
         picture.PreserveAspect = true;
-        var name = Text(Rect(rect, "Name", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(105, 40), new Vector2(-250, 60)),
+        // Name and status run between the picture and the info button.
+        var name = Text(Rect(rect, "Name", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(52, 40), new Vector2(-325, 60)),
             info.name, 38, info.nameTextColor, info.name.Length > 0 ? info.name : null, TextAnchor.MiddleLeft);
         name.OutlineColor = info.nameTextOutlineColor;
         name.OutlineWidth = 3;
-        popup.infoText.Add(Text(Rect(rect, "Info", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(105, -35), new Vector2(-250, 60)),
+        popup.infoText.Add(Text(Rect(rect, "Info", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(52, -35), new Vector2(-325, 60)),
             "", 30, TextDark, alignment: TextAnchor.MiddleLeft));
         var badge = At(rect, "Lock", new Vector2(0f, 0.5f), new Vector2(170, -55), new Vector2(64, 64));
         Picture(badge, "art/icons/lock");

@@ -43,7 +43,7 @@ public class RewardInfoPopupController : BasePopupController
                 image.GameObject.SetActive(true);
                 image.Sprite = RewardIcons.Load(info.Icon);
                 image.SetNativeSize();
-                text.Append(Bullet).Append(Localization.Get("SkinGift").Replace("...", info.describe));
+                text.Append(Bullet).Append(Localization.Get("SkinGift").Replace("...", Localization.Get(info.describe)));
             }
             else
             {

@@ -17,7 +17,7 @@ using Gift = PencilPals.Game.Data.Gift;
 /// </summary>
 public static class DailyGiftPopupView
 {
-    private const float CellWidth = 170, CellHeight = 180, Gap = 15, GiftSlot = 84;
+    private const float CellWidth = 170, CellHeight = 180, Gap = 15, GiftSlot = 84, TileRim = 20;
 
     public static DailyGiftPopupController Build(DailyGiftPopupController popup)
     {
@@ -95,8 +95,9 @@ public static class DailyGiftPopupView
         localized.SetParameter("Day", (day + 1).ToString(CultureInfo.InvariantCulture));
         localized.Term = "Day";
 
-        // Every gift of the day side by side, so a day that pays coins and an item shows both.
-        float slot = Math.Min(GiftSlot, size.X / Math.Max(1, gifts.Count)), iconSize = Math.Min(80, slot - 16);
+        // Every gift of the day side by side, so a day that pays coins and an item shows both; the amounts
+        // keep off the tile's rounded rim.
+        float slot = Math.Min(GiftSlot, (size.X - 2 * TileRim) / Math.Max(1, gifts.Count)), iconSize = Math.Min(80, slot - 16);
         for (int i = 0; i < gifts.Count; i++)
         {
             var gift = gifts[i];

@@ -40,7 +40,7 @@ public class EventPassPopupController : BasePopupController
 
     public void UpdateText()
     {
-        if (TextAmount != null) TextAmount.Text = AdsOffer.Progress(unlockInfo, ExtInfo, ShopConstants.ProgressAdsSuffix);
+        if (TextAmount != null) TextAmount.Text = AdsOffer.AdsProgress(unlockInfo, ExtInfo);
     }
 
     public void OnWatchAdsClick() => AdsOffer.Watch(PassName, ViewLocation, PassName, OnAdsCompleted);

@@ -20,7 +20,8 @@ public static class EventPassPopupView
         popup.ButtonWatchAds.TargetGraphic = image;
         popup.ButtonWatchAds.PressedColor = new Color(0.75f, 0.75f, 0.75f);
         Picture(At(watch, "Video", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56, 56)), "art/icons/video");
-        Text(Rect(watch, "Text", Vector2.Zero, Vector2.One, new Vector2(30, 0), new Vector2(-80, 0)), "Watch", 40, Color.White, "Watch");
+        // Between the video icon and the button's rounded end.
+        Text(Rect(watch, "Text", Vector2.Zero, Vector2.One, new Vector2(22, 0), new Vector2(-104, -16)), "Watch", 40, Color.White, "Watch");
         return popup;
     }
 }

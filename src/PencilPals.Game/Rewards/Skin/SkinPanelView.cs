@@ -3,8 +3,8 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
-using PencilPals.Game.Rewards.Effects;
 using PencilPals.Game.Screens;
+using PencilPals.Game.Screens.Base;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
 namespace PencilPals.Game.Rewards.Skin;
@@ -57,12 +57,7 @@ public static class SkinPanelView
     public static void TopBar(RectTransform root, CanvasManager cm)
     {
         IconButton(root, "BackButton", new Vector2(0, 1), new Vector2(70, -220), 100, "art/ui/button_round_blue", "art/icons/back", () => cm.OnBackButtonClick(true));
-        var coins = At(root, "Coins", Vector2.One, new Vector2(-150, -90), new Vector2(220, 70));
-        Picture(coins, "art/ui/counter");
-        Picture(At(coins, "Coin", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(56, 56)), "art/icons/coin");
-        var counter = coins.GameObject.AddComponent<CoinBarCounter>();
-        counter.numText = Text(Rect(coins, "NumText", Vector2.Zero, Vector2.One, new Vector2(10, 0), new Vector2(-90, 0)), "0", 36);
-        IconButton(coins, "PlusButton", new Vector2(1, 0.5f), new Vector2(0, 0), 64, "art/ui/button_round_green", "art/icons/plus", cm.OnPlusButtonClick);
+        CoinCounterView.Build(root, Vector2.One, new Vector2(-150, -90), cm);
     }
 
     /// <summary>A vertical scrolling grid filling the sheet under its tab row; returns the content the buttons go under.</summary>

@@ -52,6 +52,7 @@ public static class SpinPopupView
             var slot = At(wheel, "Slot" + i, Centre, new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * IconRadius, new Vector2(100, 140));
             slot.LocalRotation = degrees;
             var icon = Picture(At(slot, "Icon", Centre, new Vector2(0, 15), new Vector2(80, 80)), "art/icons/coin");
+            icon.PreserveAspect = true;
             icons.Add(icon);
             texts.Add(Text(At(slot, "Num", Centre, new Vector2(0, -50), new Vector2(100, 40)), "x0", 28, Color.White));
         }

@@ -33,6 +33,7 @@ public static class ViewKit
         image.Sprite = Sprites.Get(sprite);
         image.Color = color ?? Color.White;
         image.RaycastTarget = raycast;
+        ArtFitting.Apply(image);
         return image;
     }
 
@@ -64,11 +65,14 @@ public static class ViewKit
         return button;
     }
 
+    private const float CaptionInsetX = 27, CaptionInsetY = 8, CaptionLift = 3;
+
     /// <summary>A button with a picture and a caption that follows the language.</summary>
     public static Button CaptionButton(RectTransform rect, string sprite, string term, float fontSize, Action? onClick = null)
     {
         var button = Button(rect, sprite, onClick);
-        Text(Stretch(rect, "Text"), term, fontSize, Color.White, term);
+        // Inside the button's face: clear of its rounded ends and of the shadow along its lower edge.
+        Text(Rect(rect, "Text", Vector2.Zero, Vector2.One, new Vector2(0, CaptionLift), new Vector2(-2 * CaptionInsetX, -2 * CaptionInsetY)), term, fontSize, Color.White, term);
         return button;
     }
 
@@ -94,6 +98,9 @@ public static class ViewKit
         return panel;
     }
 
+    /// <summary>Opacity of a popup's backdrop: dark enough that a screen's texts behind it do not mix with the popup's.</summary>
+    public const float PopupDim = 0.6f;
+
     /// <summary>Height of the popup frame's title band above its inner sheet.</summary>
     public const float FrameHeader = 110;
 
@@ -116,7 +123,7 @@ public static class ViewKit
     public static T Popup<T>(RectTransform parent, string name, Vector2 size, out RectTransform body) where T : BasePopupController, new()
     {
         var rect = Stretch(parent, name, active: false);
-        Picture(rect, "art/ui/white", new Color(0f, 0f, 0f, 0.55f), raycast: true);
+        Picture(rect, "art/ui/white", new Color(0f, 0f, 0f, PopupDim), raycast: true);
         body = At(rect, "Body", Centre, Vector2.Zero, size);
         Frame(body);
         var anim = rect.GameObject.AddComponent<PopupAnimationController>();

@@ -103,7 +103,7 @@ public class HomePanelController : BasePanelController
         while (mainScaleButtons.Count > 1) mainScaleButtons.RemoveAt(mainScaleButtons.Count - 1);
         for (int i = 0; i < homeLayoutObjects.Count; i++) homeLayoutObjects[i].SetActive(i == (int)type);
         mainScaleButtons.Add(homeLayoutObjects[(int)type].Transform);
-        if (type == HomeLayoutType.TapToStart && GameObject.ActiveInHierarchy) StartCoroutine(CRSetLevelText());
+        if (GameObject.ActiveInHierarchy) StartCoroutine(CRSetLevelText());
     }
 
     /// <summary>Restarts the attention loop from rest (after the remote settings changed which buttons show).</summary>
@@ -138,7 +138,8 @@ public class HomePanelController : BasePanelController
 
     protected override void OnEnable()
     {
-        if (type == HomeLayoutType.TapToStart) StartCoroutine(CRSetLevelText());
+        // The level label shows above either layout, so it is brought up to date for both.
+        StartCoroutine(CRSetLevelText());
         RunEffect();
         RefreshRemoveAds();
         FBButton.SetActive(false);

@@ -33,6 +33,7 @@ public static class HomePanelView
         var bg = Stretch(rect, "Background");
         Picture(bg, "art/ui/bg_home");
         bg.GameObject.AddComponent<ImageAutoFit>();
+        BuildRoomTaps(rect, cm);
 
         var chars = At(rect, "HomeAnim", Centre, new Vector2(0, -270), new Vector2(600, 600));
         home.HomeAnim = chars.GameObject.AddComponent<SkeletonGraphic>();
@@ -67,7 +68,9 @@ public static class HomePanelView
 
     private static void BuildLayouts(HomePanelController home, CanvasManager cm, RectTransform buttons)
     {
-        var levelText = At(buttons, "LevelText", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(400, 70));
+        // On a plate of its own: the room's table stands where the label goes.
+        Picture(At(buttons, "LevelPlate", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(270, 76)), "art/ui/counter");
+        var levelText = At(buttons, "LevelText", new Vector2(0.5f, 0f), new Vector2(0, 332), new Vector2(220, 60));
         Text(levelText, "Level", 46, TextDark, "Level");
         home.LevelText = levelText.GameObject.GetComponent<LocalizedLabel>()!;
 
@@ -93,6 +96,25 @@ public static class HomePanelView
         home.homeLayoutObjects.Add(playLayout.GameObject);
         home.homeLayoutObjects.Add(tapLayout.GameObject);
         home.mainScaleButtons.Add(tapLayout);
+    }
+
+    // Behind the room's pictures (which take no touches), over the same 720 x 900 frame: the wall above the
+    // seam where the packaged wall pictures meet the floor, the floor below it. Either starts the level.
+    private const float RoomHeight = 900, WallHeight = 612;
+
+    private static void BuildRoomTaps(RectTransform home, CanvasManager cm)
+    {
+        float top = RoomHeight / 2, seam = top - WallHeight, bottom = -top;
+        RoomTap(home, "WallTap", top, seam, DecoCataType.Wall, cm);
+        RoomTap(home, "FloorTap", seam, bottom, DecoCataType.Floor, cm);
+    }
+
+    private static void RoomTap(RectTransform home, string name, float top, float bottom, DecoCataType cata, CanvasManager cm)
+    {
+        var area = At(home, name, Centre, new Vector2(0, (top + bottom) / 2), new Vector2(720, top - bottom));
+        var tap = area.GameObject.AddComponent<Button>();
+        tap.TargetGraphic = Picture(area, "art/ui/white", new Color(1, 1, 1, 0), raycast: true);
+        tap.OnClick.AddListener(() => cm.OnDecoButtonClick((int)cata));
     }
 
     private static void BuildSideColumns(HomePanelController home, CanvasManager cm, RectTransform buttons)

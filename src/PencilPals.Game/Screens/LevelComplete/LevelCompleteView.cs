@@ -1,4 +1,5 @@
 using System.Numerics;
+using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Animation;
@@ -13,6 +14,9 @@ namespace PencilPals.Game.Screens.LevelComplete;
 /// <summary>The level-complete overlay in both designs, the check mark, the gift progress and the gift box; sets the screen manager's fields.</summary>
 public static class LevelCompleteView
 {
+    // From the centred gift box to the reference screen's top-right corner, where every coin balance sits.
+    private static readonly Vector2 GiftCoinsOffset = new(360 - 150, 640 - 90);
+
     /// <summary>The overlay goes on the play screen; the gift box and its dimmer above every screen.</summary>
     public static void Build(RectTransform play, RectTransform canvas, CanvasManager cm)
     {
@@ -45,7 +49,16 @@ public static class LevelCompleteView
         cm.giftFillImg = Picture(Stretch(bar, "Fill"), "art/ui/bar_fill");
         cm.giftFillImg.Type = ImageType.Filled;
         cm.giftFillImg.FillMethod = FillMethod.Horizontal;
-        cm.giftProgress = Text(Stretch(bar, "Progress"), "0%", 30, Color.White);
+        // On the fill, so the percentage goes with it once the box is claimed and the bar empties.
+        cm.giftProgress = Text(Stretch(cm.giftFillImg.Transform, "Progress"), "0%", 30, Color.White);
+
+        // A replay or a challenge level pays nothing: the rows' place shows the level's picture and a line instead.
+        var replay = At(panel, "ReplayInfo", new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(540, 250), active: false);
+        cm.winReplayInfo = replay.GameObject;
+        cm.winReplayPicture = Picture(At(replay, "Picture", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(240, 180)), "art/challenge/picture0");
+        cm.winReplayPicture.PreserveAspect = true;
+        cm.winReplayText = Text(Rect(replay, "Text", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(135, 0), new Vector2(-270, -20)), "", 34, TextDark, "ReplayDone")
+            .GameObject.GetComponent<LocalizedLabel>()!;
 
         var next = At(panel, "NextButton", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(320, 110));
         Button(next, "art/ui/button_green", () => cm.OnNextButtonClick(true));
@@ -53,6 +66,8 @@ public static class LevelCompleteView
         cm.buttonText = next.Find("Text")!.GameObject.AddComponent<LocalizedLabel>();
         cm.buttonText.Term = "Claim";
         cm.NextButton = next.GameObject;
+        // On a desktop Enter or Space continues as a tap on the shown Claim / Next or "No, thanks" does (never the advert).
+        foreach (var button in cm.NoThanksButton.Append(cm.NextButton)) KeyShortcut.Add(button, KeyCode.Enter, KeyCode.Space);
 
         // The check mark pops in just above the panel, whatever the screen's height.
         cm.completeCheck = Picture(At(panel, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, 140), new Vector2(200, 200)), "art/ui/check_mark");
@@ -67,13 +82,15 @@ public static class LevelCompleteView
         Picture(design, frame);
         var ribbon = At(design, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(520, 110));
         Picture(ribbon, "art/ui/ribbon");
-        Text(Stretch(ribbon, "Title"), "Level complete", 44, Color.White, "CONGRATULATION!");
+        // Inside the ribbon's band, clear of its folded tails.
+        Text(Rect(ribbon, "Title", Vector2.Zero, Vector2.One, new Vector2(0, 5), new Vector2(-180, -50)), "Level complete", 44, Color.White, "CONGRATULATION!");
 
         var x4 = At(design, "Claimx4Button", new Vector2(0.5f, 0f), new Vector2(index == 0 ? -140 : 0, 110), new Vector2(index == 0 ? 250 : 340, 110));
         Button(x4, "art/ui/button_orange", cm.Onx4ButtonClick);
         Picture(At(x4, "Video", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(56, 56)), "art/icons/video");
-        // The caption keeps clear of the video icon on the left.
-        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(40, 0), new Vector2(-90, 0)), "Claim x4", 40, Color.White);
+        // The caption keeps clear of the video icon on the left and of the rounded end on the right; its box is
+        // one line high, so a short caption stays on one line and only a long one takes two smaller lines.
+        Text(Rect(x4, "Text", Vector2.Zero, Vector2.One, new Vector2(30, 0), new Vector2(-120, -50)), "ClaimX4", 40, Color.White, "ClaimX4");
 
         var decline = At(design, "NoThanksButton", new Vector2(0.5f, 0f), new Vector2(index == 0 ? 140 : 0, index == 0 ? 110 : 30), new Vector2(index == 0 ? 250 : 300, index == 0 ? 110 : 60));
         if (index == 0) Button(decline, "art/ui/button_grey", () => cm.OnNextButtonClick(false));
@@ -114,6 +131,9 @@ public static class LevelCompleteView
         var giftPanel = At(parent, "GiftPanel", new Vector2(0.5f, 1f), new Vector2(279, -205), new Vector2(420, 420), active: false);
         // Wide enough to cover the screen from anywhere the panel flies in from.
         Picture(At(giftPanel, "Backdrop", Centre, Vector2.Zero, new Vector2(5000, 5000)), "art/ui/white", new Color(0, 0, 0, 0.7f), raycast: true);
+        // The coin balance and its shop button at the top right of the screen once the box has come to the centre;
+        // it flies in with the box from the corner above.
+        CoinCounterView.Build(giftPanel, Centre, GiftCoinsOffset, cm);
         var box = Stretch(giftPanel, "GiftAnim");
         Picture(At(box, "Glow", Centre, new Vector2(0, 40), new Vector2(420, 420)), "art/ui/glow");
         var body = Rect(box, "Box", Centre, Centre, new Vector2(0, -105), new Vector2(230, 260), pivot: new Vector2(0.5f, 0f));

@@ -10,7 +10,7 @@ namespace PencilPals.Game.Screens.LevelSelect;
 /// Turns a scroll view into a pager of equal pages: a drag that ends glides to a whole page, a quick flick turns
 /// exactly one, optional buttons turn one, optional markers show the page. A linked child or parent pager moves with it.
 /// </summary>
-public class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Pages are this far apart, so a sliver of the next page never shows at rest.</summary>
     public const int PageGap = 20;
@@ -46,6 +46,8 @@ public class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
     public event Action<int>? OnChangePage;
     public bool IsInited;
     public ScrollSnapRect? childScroll, parentScroll;
+    // Wheel notches not yet turned into a page: a touchpad sends them in fractions.
+    private float _wheel;
 
     protected override void Awake() => Ins = this;
 
@@ -61,6 +63,8 @@ public class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
         _container = _scrollRectComponent.Content!;
         _horizontal = !(_scrollRectComponent.Vertical && !_scrollRectComponent.Horizontal);
         _lerp = false;
+        // The wheel turns whole pages here rather than nudging the content.
+        _scrollRectComponent.ScrollSensitivity = 0f;
         StartCoroutine(CRSetUp());
         nextButton?.GetComponent<Button>()?.OnClick.AddListener(NextScreen);
         prevButton?.GetComponent<Button>()?.OnClick.AddListener(PreviousScreen);
@@ -220,6 +224,18 @@ public class ScrollSnapRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
         if (_pagePositions.Count == 0) return;
         var step = _pagePositions.Count > 1 ? _pagePositions[1] - _pagePositions[0] : Vector2.Zero;
         _container.AnchoredPosition = _pagePositions[0] + step * page;
+    }
+
+    /// <summary>A wheel notch turns one page, the linked pagers with it: towards the user goes forward.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!IsInited || _dragging) return;
+        _wheel += eventData.ScrollDelta;
+        if (MathF.Abs(_wheel) < 1f) return;
+        LerpToPage(_currentPage + (_wheel < 0 ? 1 : -1));
+        _wheel = 0f;
+        childScroll?.LerpToPage(_currentPage);
+        parentScroll?.LerpToPage(_currentPage);
     }
 
     private int GetNearestPage()

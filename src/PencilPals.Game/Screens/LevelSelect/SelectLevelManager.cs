@@ -222,7 +222,9 @@ public class SelectLevelManager : BasePanelController
         tab.Interactable = !chosen;
         if (tab.Transform.ChildCount > 0) tab.Transform.GetChild(0).GameObject.SetActive(chosen);
         var label = tab.GameObject.GetComponentInChildren<Label>(includeInactive: true);
-        if (label != null) label.FontSize = chosen ? ChosenTabFontSize : OtherTabFontSize;
+        if (label == null) return;
+        // The captions fit their tab by best fit, so the size is its cap as well.
+        label.FontSize = label.MaxSize = chosen ? ChosenTabFontSize : OtherTabFontSize;
     }
 
     private void RefreshChallengeTab()

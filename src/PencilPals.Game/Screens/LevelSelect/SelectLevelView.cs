@@ -5,6 +5,7 @@ using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 using PencilPals.Game.Rewards.Challenge;
+using PencilPals.Game.Screens.Base;
 using PencilPals.Game.Screens.Fitting;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
@@ -59,6 +60,8 @@ public static class SelectLevelView
         panel.chapterButton = Tab(rect, "ChapterTab", -95, "Chapter", panel.OnChapterTabButtonClick);
         panel.challengeButton = Tab(rect, "ChallengeTab", 95, "Challenges", panel.OnChallengeTabButtonClick);
         PopupHome(rect, cm);
+        // Opposite the home button, level with it.
+        CoinCounterView.Build(rect, new Vector2(0f, 1f), new Vector2(150, -75), cm);
 
         var chapter = Stretch(rect, "ChapterGroup");
         panel.chapterGroup = chapter.GameObject;
@@ -80,7 +83,8 @@ public static class SelectLevelView
         var button = Pressed(Button(tab, "art/ui/tab_off", onClick));
         // Child 0 marks the chosen tab.
         Picture(Stretch(tab, "On"), "art/ui/tab_on");
-        Text(Stretch(tab, "Text"), term, 26, TextDark, term);
+        // Clear of the tab's rounded corners, and wide enough for "Challenges" at the chosen tab's 26.
+        Text(Rect(tab, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-32, -10)), term, 26, TextDark, term);
         return button;
     }
 

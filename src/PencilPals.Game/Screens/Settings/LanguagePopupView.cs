@@ -10,7 +10,8 @@ namespace PencilPals.Game.Screens.Settings;
 /// <summary>The language popup: one row per language table in content/locale, each named in its own language.</summary>
 public static class LanguagePopupView
 {
-    public const float RowHeight = 84, Top = -124;
+    // The first row starts below the frame's title band.
+    public const float RowHeight = 84, Top = -FrameHeader - RowHeight / 2 - 10;
 
     public static LanguagePopupController Build(RectTransform parent, CanvasManager cm)
     {

@@ -10,7 +10,8 @@ using PencilPals.Game.Gameplay;
 namespace PencilPals.Game.Services.Policy;
 
 /// <summary>
-/// The consent screen of the first run: the privacy and terms pages, accept and leave. Its launch tracker
+/// The consent screen of the first run: the privacy notice and the terms (read in the game, with their web
+/// pages where the settings name them), accept and leave. Its launch tracker
 /// runs on the level controller's object so that it outlives the popup being deactivated.
 /// </summary>
 public class PolicyPopup : Behaviour
@@ -20,6 +21,7 @@ public class PolicyPopup : Behaviour
     public Button ButtonTerm = null!;
     public Button ButtonPolicy = null!;
     public PolicySettings settings = new();
+    public PolicyDocumentPopup document = null!;
 
     protected override void Start()
     {
@@ -32,12 +34,12 @@ public class PolicyPopup : Behaviour
         ButtonPolicy.OnClick.AddListener(() =>
         {
             SoundManager.Ins.PlayButtonClip();
-            UrlOpener.Open(settings.PrivacyPolicyUrl);
+            document.Show("PrivacyPolicy", "PrivacyPolicyText", settings.PrivacyPolicyUrl);
         });
         ButtonTerm.OnClick.AddListener(() =>
         {
             SoundManager.Ins.PlayButtonClip();
-            UrlOpener.Open(settings.TermsOfUseUrl);
+            document.Show("TermsOfUse", "TermsOfUseText", settings.TermsOfUseUrl);
         });
         ButtonQuit.OnClick.AddListener(Application.Quit);
         GameManager.Ins.StartCoroutine(TrackLaunch());

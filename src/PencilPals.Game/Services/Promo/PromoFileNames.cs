@@ -5,11 +5,17 @@ using PencilPals.Engine.Core;
 namespace PencilPals.Game.Services.Promo;
 
 /// <summary>
-/// Where downloaded promotion files live: the save directory, under the decimal FNV-1a hash of the file's
-/// base name and a fixed extension, so no part of a downloaded address ever becomes a path.
+/// Where downloaded promotion files live: a folder of their own in the save directory, under the decimal FNV-1a
+/// hash of the file's base name and a fixed extension, so no part of a downloaded address ever becomes a path and
+/// the clean-up never meets a file of the player's.
 /// </summary>
 public static class PromoFileNames
 {
+    public const string FolderName = "promo";
+
+    /// <summary>The promotion folder, ending with "/".</summary>
+    public static string Folder => Application.PersistentDataPath + FolderName + "/";
+
     /// <summary>32-bit FNV-1a of the UTF-8 text: the same on every run and machine.</summary>
     public static uint Hash(string text)
     {
@@ -37,7 +43,7 @@ public static class PromoFileNames
     public static string FileName(string baseName, string extension) =>
         Hash(baseName).ToString(CultureInfo.InvariantCulture) + "." + extension;
 
-    public static string PathOf(string baseName, string extension) => Application.PersistentDataPath + FileName(baseName, extension);
+    public static string PathOf(string baseName, string extension) => Folder + FileName(baseName, extension);
 
     /// <summary>Whether a stored file's name (without extension) is the hash of one of <paramref name="hashes"/>.</summary>
     public static bool IsNamed(string fileNameWithoutExtension, IReadOnlySet<uint> hashes) =>

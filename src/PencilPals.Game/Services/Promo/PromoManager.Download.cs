@@ -11,13 +11,24 @@ public partial class PromoManager
         public string? TargetPath => BaseName == null ? null : PromoFileNames.PathOf(BaseName, Extension);
     }
 
-    private static string TempPath => Application.PersistentDataPath + PromoTempFile;
+    private static string TempPath => PromoFileNames.Folder + PromoTempFile;
 
-    // Fetches every named file a record lacks (over Wi-Fi only), then removes stored files the list no longer names.
+    // Fetches every named file a record lacks (over Wi-Fi only), then removes stored files the list no longer names,
+    // looking only in the promotion folder.
     private IEnumerator CRDownload()
     {
         var records = allPromoData;
         if (records == null) yield break;
+        try
+        {
+            Directory.CreateDirectory(PromoFileNames.Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Promotion folder could not be made: {e.Message}");
+            mDownloadThread = null;
+            yield break;
+        }
         TryDelete(TempPath);
         yield return null;
 
@@ -44,7 +55,7 @@ public partial class PromoManager
                 if (entry.TargetPath is not { } target) continue;
                 while (!IsSafeToDownload() || !Network.IsReachableViaLocalArea) yield return null;
                 if (File.Exists(target)) continue;
-                mWebRequest = WebRequest.Download(entry.Url, TempPath);
+                mWebRequest = WebRequest.Download(entry.Url, TempPath, maxBytes: MaxFileBytes);
                 yield return mWebRequest;
                 if (mWebRequest.Error != null)
                 {
@@ -77,7 +88,7 @@ public partial class PromoManager
     {
         try
         {
-            return Directory.GetFiles(Application.PersistentDataPath, "*." + extension).Where(f => Path.GetExtension(f) == "." + extension).ToArray();
+            return Directory.GetFiles(PromoFileNames.Folder, "*." + extension).Where(f => Path.GetExtension(f) == "." + extension).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,6 +19,10 @@ public partial class PromoManager : Behaviour
     public const string VideoFileExtension = "mp4";
     public const string ImageFileExtension = "api";
     public const float ErrorWaitTime = 3;
+    /// <summary>The largest video or image taken; a longer download is dropped as soon as it passes this.</summary>
+    public const long MaxFileBytes = 20 * 1024 * 1024;
+    /// <summary>The largest list of promotions taken.</summary>
+    public const long MaxListBytes = 1024 * 1024;
     private static readonly TimeSpan ListTimeout = TimeSpan.FromSeconds(15);
 
     public static PromoManager? Ins { get; private set; }
@@ -83,7 +87,7 @@ public partial class PromoManager : Behaviour
 
     private IEnumerator CRFetchList(Uri address)
     {
-        var request = WebRequest.Get(address.AbsoluteUri, ListTimeout);
+        var request = WebRequest.Get(address.AbsoluteUri, ListTimeout, MaxListBytes);
         yield return request;
         if (request.Error == null) OnReceivePromoData(request.Text ?? "");
         else Log.Warning("Promotion list could not be fetched: " + request.Error);

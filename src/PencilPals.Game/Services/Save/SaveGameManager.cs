@@ -62,7 +62,7 @@ public sealed class SaveGameManager
             _failingWrites.Add(fileName);
             return;
         }
-        _failingWrites.Remove(fileName);
+        if (_failingWrites.Remove(fileName)) Log.Info($"Save file {fileName} is written again.");
         foreach (var record in records.Values) record.DataChanged = false;
     }
 
@@ -99,7 +99,8 @@ public sealed class SaveGameManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save file {fileName} could not be written: {e.Message}");
+            // One line per run of failures: the autosave tries again every few seconds until the disk takes it.
+            if (!_failingWrites.Contains(fileName)) Log.Error($"Save file {fileName} could not be written: {e.Message}");
             // Best effort: a stale temporary file is overwritten by the next save anyway.
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;

@@ -44,6 +44,8 @@ public class WardrobeTests
         Assert.True(w.F.Data.CheckOwnSkin(CharType.Boy, CataType.Top, CoinItem));
         Assert.Equal(CoinItem, w.F.Data.GetCurUseSkin(CharType.Boy, CataType.Top));
         Assert.Equal("boy_top_1", Worn(w, "boy_top"));
+        // The arms' sleeves are the new top's, not the default one's.
+        Assert.Equal(("boy_arm_1", "boy_arm_1"), (Worn(w, "boy_arm_l"), Worn(w, "boy_arm_r")));
         Assert.True(panel.listItem[CoinItem].IsOn.ActiveSelf);
         Assert.False(panel.listItem[0].IsOn.ActiveSelf);
         Assert.False(panel.listItem[CoinItem].button.Interactable);
@@ -203,4 +205,32 @@ public class WardrobeTests
         }
         Assert.DoesNotContain(Engine.Core.Log.Lines, l => l.Text.Contains("cannot be worn"));
     }
+
+    [Fact]
+    public void Every_top_has_sleeves_of_its_own_colour_on_both_arms()
+    {
+        using var host = new HeadlessHost();
+        var tops = Engine.Services.Resources.LoadJson<SkinDatabase>("SkinDatabase")!.skinCataDatas.Where(c => c.cata == CataType.Top);
+        foreach (var cata in tops)
+        {
+            string who = cata.character == CharType.Boy ? "boy" : "girl";
+            foreach (var item in cata.skinDatas)
+            {
+                var top = item.skinEquipDatas.Single(e => e.slotName == who + "_top").attachmentName;
+                var arms = item.skinEquipDatas.Where(e => e.slotName.StartsWith(who + "_arm_", StringComparison.Ordinal)).ToList();
+                Assert.Equal(new[] { who + "_arm_l", who + "_arm_r" }, arms.Select(a => a.slotName).Order());
+                string n = top[(top.LastIndexOf('_') + 1)..];
+                Assert.All(arms, a => Assert.Equal($"{who}_arm_{n}", a.attachmentName));
+                string topColour = FirstFill($"characters/{who}_top/{n}"), sleeve = LastFill($"characters/{who}_arm/{n}");
+                Assert.True(topColour == sleeve, $"{who} top {n} is {topColour}, its sleeves {sleeve}");
+            }
+        }
+    }
+
+    private static string FirstFill(string art) => Fills(art).First();
+    private static string LastFill(string art) => Fills(art).Last();
+
+    private static IEnumerable<string> Fills(string art) =>
+        System.Text.RegularExpressions.Regex.Matches(Engine.Services.Resources.LoadText(art, ".svg") ?? throw new InvalidOperationException($"no art {art}"), "fill=\"(#[0-9A-Fa-f]+)\"")
+            .Select(m => m.Groups[1].Value.ToUpperInvariant());
 }

@@ -57,8 +57,9 @@ public sealed class WindowShapeFlowTests
         }, width, height);
         f.DismissGreetings();
         var home = f.Cm.HomePanel.GameObject;
-        // The tap-to-start area is the open middle of the room, not a button among buttons.
-        AssertUsable(home, home.GetComponentsInChildren<Button>().Where(b => b.GameObject.Name != "TapToStart"), width, height);
+        // The tap-to-start area and the wall and floor are the open room behind the buttons, not buttons among them.
+        string[] room = ["TapToStart", "WallTap", "FloorTap"];
+        AssertUsable(home, home.GetComponentsInChildren<Button>().Where(b => !room.Contains(b.GameObject.Name)), width, height);
 
         f.TapHome("LevelButton");
         f.Settle();

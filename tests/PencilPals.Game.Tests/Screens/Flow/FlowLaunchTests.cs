@@ -1,5 +1,7 @@
 using System.Globalization;
+using PencilPals.Engine.Localization;
 using PencilPals.Engine.Services;
+using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 
 namespace PencilPals.Game.Tests.Screens.Flow;
@@ -37,17 +39,53 @@ public class FlowLaunchTests
     }
 
     [Fact]
-    public void Policy_links_open_the_addresses_of_the_settings()
+    public void Policy_buttons_show_the_games_own_documents_in_a_scrolling_sheet()
     {
         var opened = new List<string>();
         using var f = new GameFixture();
         UrlOpener.Launcher = start => opened.Add(start.ArgumentList[0]);
         f.Step(0.5f);
-        f.Tap("Canvas/PolicyPopup/Body/ButtonPolicy");
-        f.Tap("Canvas/PolicyPopup/Body/ButtonTerm");
-        var settings = Game.Services.Policy.PolicySettings.Load();
-        Assert.Equal(new[] { settings.PrivacyPolicyUrl, settings.TermsOfUseUrl }, opened);
+        foreach (var (button, title, text) in new[] { ("ButtonPolicy", "PrivacyPolicy", "PrivacyPolicyText"), ("ButtonTerm", "TermsOfUse", "TermsOfUseText") })
+        {
+            f.Tap("Canvas/PolicyPopup/Body/" + button);
+            f.Step(0.1f);
+            Assert.True(f.Showing("Canvas/PolicyPopup/Document"));
+            Assert.Equal(Localization.Get(title), f.Find("Canvas/PolicyPopup/Document/Body/Title").GetComponent<Label>()!.Text);
+            var body = f.Find("Canvas/PolicyPopup/Document/Body/Viewport/Content");
+            Assert.Equal(Localization.Get(text), body.GetComponent<Label>()!.Text);
+            // Longer than the sheet: it scrolls.
+            Assert.True(body.Transform.Rect.Height > f.Find("Canvas/PolicyPopup/Document/Body/Viewport").Transform.Rect.Height);
+            // No address in the settings: no page button.
+            Assert.False(f.Showing("Canvas/PolicyPopup/Document/Body/WebButton"));
+            f.Tap("Canvas/PolicyPopup/Document/Body/CloseButton");
+            f.Step(0.1f);
+            Assert.False(f.Showing("Canvas/PolicyPopup/Document"));
+        }
+        Assert.Empty(opened);
         Assert.True(f.Showing("Canvas/PolicyPopup"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_documents_web_page_opens_where_set_and_the_player_is_told_when_it_cannot(bool opens)
+    {
+        var opened = new List<string>();
+        using var f = new GameFixture();
+        UrlOpener.Launcher = start =>
+        {
+            if (!opens) throw new System.ComponentModel.Win32Exception("no browser");
+            opened.Add(start.ArgumentList[0]);
+        };
+        f.Step(0.5f);
+        f.Cm.policyPopup.settings.PrivacyPolicyUrl = "https://pencilpals.example/privacy";
+        f.Tap("Canvas/PolicyPopup/Body/ButtonPolicy");
+        f.Step(0.1f);
+        f.Tap("Canvas/PolicyPopup/Document/Body/WebButton");
+        f.Step(0.1f);
+        Assert.Equal(opens ? new[] { "https://pencilpals.example/privacy" } : [], opened);
+        Assert.Equal(!opens, f.Showing("Canvas/PolicyPopup/Document/Body/LinkNotice"));
+        Assert.True(f.Showing("Canvas/PolicyPopup/Document"));
     }
 
     [Fact]

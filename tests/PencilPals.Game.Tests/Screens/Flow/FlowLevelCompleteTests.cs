@@ -1,3 +1,5 @@
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Services;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Ads.Simulation;
@@ -16,6 +18,9 @@ public class FlowLevelCompleteTests
         {
             GameFixture.SeenToday();
             PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
+            // Pack 1 (after level 10) already played, so no pack greets at home or opens during play.
+            PlayerPrefs.SetString(ProgressKeys.ChallengeUnlock, "0-1-");
+            PlayerPrefs.SetString(ProgressKeys.ChallengeClear, "0-1-");
         });
         f.Step(0.2f);
         GameData.I!.new_win_popup = newDesign;
@@ -24,10 +29,19 @@ public class FlowLevelCompleteTests
         return f;
     }
 
+    // The complete panel's own timeline, started at a known moment; the tests of what a win pays draw the answer.
     private static void Win(GameFixture f, int level)
     {
         f.Game.curLevelNum = level;
         f.Cm.OnWin(level, -1, null);
+    }
+
+    private static void DrawWin(GameFixture f) => new Whole.Player(f).Win();
+
+    private static void TapShown(GameFixture f, GameObject obj)
+    {
+        Assert.True(obj.ActiveInHierarchy, $"'{obj.Name}' is not shown");
+        f.Host.TapScreen(HeadlessHost.ScreenCenter(obj));
     }
 
     [Fact]
@@ -35,9 +49,7 @@ public class FlowLevelCompleteTests
     {
         using var f = AtTop(3, newDesign: true);
         int coins = f.Data.numCoin;
-        Win(f, 3);
-        Assert.True(f.Cm.IsAnimationRun);
-        f.Step(1.3f);
+        DrawWin(f);
         Assert.False(f.Cm.IsAnimationRun);
         Assert.Equal(1f, f.Cm.winGroup.Alpha);
         Assert.True(f.Showing(Panel + "/NewDesign"));
@@ -46,6 +58,7 @@ public class FlowLevelCompleteTests
         Assert.False(f.Showing(Panel + "/NewDesign/Claimx4Button"));
         Assert.Equal("5", f.Cm.coinPlus.Text);
         Assert.Equal("Claim", f.Cm.buttonText.Term);
+        Assert.False(f.Showing(Panel + "/ReplayInfo"));
         Assert.Equal("60%", f.Cm.giftProgress.Text);
         Assert.Equal(0.6f, f.Cm.giftFillImg.FillAmount, 3);
 
@@ -57,51 +70,69 @@ public class FlowLevelCompleteTests
     [Fact]
     public void Replayed_level_pays_nothing_and_shows_no_gift_progress()
     {
-        using var f = AtTop(9, newDesign: true);
+        using var f = GameFixture.AtLevelSelect(9);
+        GameData.I!.new_win_popup = true;
+        var level4 = f.Cm.LevelPanel.stagesLevels.SelectMany(g => g.levelRows).SelectMany(r => r.LevelButton)
+            .First(b => b.levelId == 4 && b.GameObject.ActiveInHierarchy);
+        TapShown(f, level4.GameObject);
+        f.WaitForDrawing();
         int coins = f.Data.numCoin;
-        Win(f, 4);
-        f.Step(1.3f);
+        DrawWin(f);
         Assert.Equal("Next", f.Cm.buttonText.Term);
         Assert.False(f.Showing(Panel + "/GiftBox"));
         Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
+        // The panel is not left empty: the level's stage picture and a line about the replay.
+        Assert.True(f.Showing(Panel + "/ReplayInfo/Picture"));
+        Assert.Same(f.Cm.LevelPanel.stageImage[0], f.Cm.winReplayPicture.Sprite);
+        Assert.Equal(Engine.Localization.Localization.Get("ReplayDone", new Dictionary<string, string> { ["Level"] = "4" }),
+            f.Find(Panel + "/ReplayInfo/Text").GetComponent<Engine.UI.Label>()!.Text);
         f.Tap(Panel + "/NextButton");
         f.Step(0.2f);
         Assert.Equal(coins, f.Data.numCoin);
     }
 
-    [Fact]
-    public void Old_design_always_offers_x4_and_the_pair_swaps_sides_every_five_levels()
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(7, true)]
+    [InlineData(13, false)]
+    public void Old_design_always_offers_x4_and_the_pair_swaps_sides_every_five_levels_captions_and_all(int top, bool x4OnTheRight)
     {
-        using var f = AtTop(7, newDesign: false);
+        using var f = AtTop(top, newDesign: false);
         var x4 = f.Find(Panel + "/OldDesign/Claimx4Button").Transform;
         var decline = f.Find(Panel + "/OldDesign/NoThanksButton").Transform;
-        float left = Math.Min(x4.Position.X, decline.Position.X);
-        Win(f, 7);
-        f.Step(1.3f);
+        DrawWin(f);
         Assert.True(f.Showing(Panel + "/OldDesign/Claimx4Button"));
         Assert.True(f.Showing(Panel + "/OldDesign/NoThanksButton"));
         Assert.False(f.Showing(Panel + "/NextButton"));
         Assert.Equal("20", f.Cm.coinPlus.Text);
-        Assert.True(x4.Position.X > decline.Position.X, "level 7 (k = 1): x4 on the right");
-        Assert.Equal(left, decline.Position.X, 3);
-
-        f.Cm.OnStartLevel();
-        f.Data.curTopLevel = 12;
-        Win(f, 12);
-        f.Step(1.3f);
-        Assert.True(x4.Position.X < decline.Position.X, "level 12 (k = 2): x4 back on the left");
+        Assert.Equal(x4OnTheRight, x4.Position.X > decline.Position.X);
+        // Each caption stands on its own button.
+        Assert.True(Covers(decline, f.Find(Panel + "/OldDesign/NoThanksButton/Text").Transform));
+        Assert.True(Covers(x4, f.Find(Panel + "/OldDesign/Claimx4Button/Text").Transform));
     }
 
-    [Fact]
-    public void Decline_pays_the_plain_five_coins()
+    private static bool Covers(RectTransform button, RectTransform caption)
     {
-        using var f = AtTop(7, newDesign: false);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        button.GetWorldCorners(corners);
+        var centre = caption.Position;
+        return centre.X > corners[0].X && centre.X < corners[2].X && centre.Y > corners[0].Y && centre.Y < corners[2].Y;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void No_thanks_where_it_reads_pays_the_plain_five_coins_without_an_advert(int top)
+    {
+        using var f = AtTop(top, newDesign: false);
         int coins = f.Data.numCoin;
-        Win(f, 7);
-        f.Step(1.3f);
-        f.Tap(Panel + "/OldDesign/NoThanksButton");
+        DrawWin(f);
+        TapShown(f, f.Find(Panel + "/OldDesign/NoThanksButton/Text"));
         f.Step(0.2f);
         Assert.Equal(coins + CanvasManager.WinNormalCoin, f.Data.numCoin);
+        Assert.False(f.Cm.Isx4Coins);
+        Assert.Null(f.Find("AdCanvas").GetComponent<AdOverlay>()!.Session);
+        Assert.False(f.Showing("Canvas/NoRewardAdsPopup"));
     }
 
     [Fact]
@@ -146,6 +177,8 @@ public class FlowLevelCompleteTests
         f.Step(1.5f);
         Assert.False(f.Cm.IsAnimationRun);
         Assert.False(f.Showing("Canvas/GiftBlackScreen"));
+        // The bar was emptied with the box: its percentage went with it.
+        Assert.False(f.Cm.giftProgress.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -176,6 +209,9 @@ public class FlowLevelCompleteTests
         Assert.Equal("Next", f.Cm.buttonText.Term);
         Assert.False(f.Showing(Panel + "/Rewards/WinCoinIcon"));
         Assert.False(f.Showing(Panel + "/GiftBox"));
+        Assert.True(f.Cm.winReplayInfo.ActiveSelf);
+        Assert.Equal("art/challenge/picture0", f.Cm.winReplayPicture.Sprite!.Name);
+        Assert.Equal("ChallengeLevelDone", f.Cm.winReplayText.Term);
     }
 
     [Fact]

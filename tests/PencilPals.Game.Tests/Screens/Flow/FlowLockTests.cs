@@ -45,7 +45,7 @@ public class FlowLockTests
         f.Step(0.2f);
         f.Tap("Canvas/HomePanel/SettingButton");
         f.Step(0.3f);
-        f.Cm.OnLangButtonClick(null);
+        f.Tap("Canvas/SettingPopup/Body/DefaultButtons/LangButton");
         f.Step(0.3f);
         Assert.Equal(new[] { "SettingPopup", "LangPopup" }, f.Stack());
 
@@ -103,7 +103,7 @@ public class FlowLockTests
     }
 
     [Fact]
-    public void Hint_costs_twenty_coins_and_opens_the_shortage_popup_below_that()
+    public void Hint_costs_twenty_coins_once_and_opens_the_shortage_popup_below_that()
     {
         using var f = new GameFixture(() =>
         {
@@ -124,10 +124,13 @@ public class FlowLockTests
         f.Step(0.3f);
         Assert.True(PencilPals.Game.Gameplay.PlayerController.Ins.IsPlaying);
 
-        f.Data.GetCoin(1, false);
+        // A second tap while the button fades out buys nothing more: the hint is already showing.
+        f.Data.GetCoin(21, false);
+        f.Tap("Canvas/GamePlayPanel/Header/HintBar/HintButton");
+        f.Step(0.1f);
         f.Tap("Canvas/GamePlayPanel/Header/HintBar/HintButton");
         f.Step(0.4f);
-        Assert.Equal(0, f.Data.numCoin);
+        Assert.Equal(20, f.Data.numCoin);
         Assert.False(f.Showing("Canvas/GamePlayPanel/Header/HintBar/HintButton"));
     }
 }

@@ -55,6 +55,26 @@ public sealed class HomePanelTests
     }
 
     [Fact]
+    public void In_the_play_button_layout_the_label_follows_a_win_back_home()
+    {
+        using var f = Home(() => PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, 6));
+        f.Cm.HomePanel.SetHomeLayout(HomeLayoutType.PlayButton);
+        Assert.Equal("Level 6", LevelLabel(f));
+        f.TapPlay();
+        var player = new Whole.Player(f);
+        player.Win();
+        player.Next();
+        // Level 7 leads back to the level select, whose home button returns.
+        f.Back();
+        f.Settle();
+        f.Tap("Canvas/LevelPanel/HomeButton");
+        f.Settle();
+        f.Step(0.3f);
+        Assert.True(f.Showing("Canvas/HomePanel/PlayButton"));
+        Assert.Equal("Level 7", LevelLabel(f));
+    }
+
+    [Fact]
     public void Switching_layout_swaps_the_scaled_entry_once_and_ignores_a_repeat()
     {
         using var f = Home();

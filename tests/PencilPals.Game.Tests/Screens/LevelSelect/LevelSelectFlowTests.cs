@@ -1,5 +1,6 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.UI;
 using PencilPals.Game.Screens.LevelSelect;
 
 namespace PencilPals.Game.Tests.Screens.LevelSelect;
@@ -112,6 +113,20 @@ public sealed class LevelSelectFlowTests
         Assert.Equal(new[] { "ChallengeLevelPopup" }, f.Stack());
         Assert.Equal(1, f.Cm.challenegeLevelPopup.challengeId);
         Assert.True(f.Showing(Panel));
+    }
+
+    [Fact]
+    public void The_chosen_tab_draws_its_caption_at_26_and_the_other_at_21()
+    {
+        using var f = GameFixture.AtLevelSelect(15);
+        Label Caption(string tab) => f.Find($"{Panel}/{tab}/Text").GetComponent<Label>()!;
+        f.Host.Frames(1);
+        Assert.Equal(26, Caption("ChapterTab").DrawnFontSize);
+        Assert.Equal(21, Caption("ChallengeTab").DrawnFontSize);
+        f.Tap(Panel + "/ChallengeTab");
+        f.Host.Frames(1);
+        Assert.Equal(21, Caption("ChapterTab").DrawnFontSize);
+        Assert.Equal(26, Caption("ChallengeTab").DrawnFontSize);
     }
 
     [Fact]

@@ -91,6 +91,20 @@ public sealed class PagerFlowTests
         AssertOnPage(f, 5);
     }
 
+    [Theory]
+    [InlineData("LevelScroll", -1f, 6)]   // towards the user: the next page
+    [InlineData("StageScroll", -1f, 6)]
+    [InlineData("LevelScroll", 1f, 4)]    // away: the page before
+    [InlineData("LevelScroll", -0.4f, 5)] // a touchpad's fraction of a notch waits for the rest
+    public void A_mouse_wheel_notch_over_either_pager_turns_both_one_page(string over, float notches, int page)
+    {
+        using var f = GameFixture.AtLevelSelect(57);
+        f.Host.Input.Scroll(HeadlessHost.ScreenCenter(f.Find("Canvas/LevelPanel/ChapterGroup/" + over)), notches);
+        f.Host.Frames();
+        f.Step(1.5f);
+        AssertOnPage(f, page);
+    }
+
     [Fact]
     public void Page_dots_follow_the_page_and_the_arrows_stop_at_the_ends()
     {

@@ -6,6 +6,8 @@ namespace PencilPals.Game.Gameplay.Level.Content;
 /// A parsed level: the unfinished and the completed picture (each a standalone SVG document in canvas
 /// units), the answer area, the hint lines (the first is the hand's path), the hint dots, the optional
 /// pre-play caption and the required stroke length. Geometry is in level units (see <see cref="LevelUnits"/>).
+/// <see cref="BackdropSvg"/> is the unfinished picture's group marked class="backdrop" drawn alone (the stage's
+/// sky and ground), or null when the file marks none; the validator compares the pictures with it.
 /// </summary>
 public sealed record LevelFile(
     string Name,
@@ -16,7 +18,8 @@ public sealed record LevelFile(
     IReadOnlyList<HintDot> HintDots,
     float MinLength,
     string? CaptionTerm,
-    float TextShowTime)
+    float TextShowTime,
+    string? BackdropSvg = null)
 {
     public const float DefaultTextShowTime = 2f;
 

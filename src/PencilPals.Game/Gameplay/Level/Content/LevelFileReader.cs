@@ -9,11 +9,14 @@ namespace PencilPals.Game.Gameplay.Level.Content;
 /// Reads the level format: an SVG whose root carries data-min-length (world units), optional
 /// data-caption (a locale term) and data-caption-time (seconds), and whose groups are
 /// "before", "after", "answer" (data-layer="DrawCollider": polygon, circle and rect shapes),
-/// "hints" (polylines, the first is the hand's path) and optional "hintdots" (circles).
+/// "hints" (polylines, the first is the hand's path) and optional "hintdots" (circles); a child group of
+/// "before" with class="backdrop" marks the backdrop.
 /// </summary>
 public static class LevelFileReader
 {
     public const string AnswerLayer = "DrawCollider";
+    /// <summary>The class of the group, inside "before", that holds the backdrop alone: what shows where the missing part goes.</summary>
+    public const string BackdropClass = "backdrop";
     private static readonly XNamespace Svg = "http://www.w3.org/2000/svg";
 
     public static LevelFile Read(string text, string name)
@@ -72,8 +75,10 @@ public static class LevelFileReader
         float showTime = root.Attribute("data-caption-time") != null ? Number(root, "data-caption-time", name) : LevelFile.DefaultTextShowTime;
         if (showTime < 0) throw Fail(name, "has a negative data-caption-time.");
 
+        var backdrop = before.Elements(Svg + "g").FirstOrDefault(g => ((string?)g.Attribute("class"))?.Split(' ').Contains(BackdropClass) == true);
         return new LevelFile(name, Picture(root, before), Picture(root, after), shapes, lines, hintDots,
-            minLength, string.IsNullOrWhiteSpace(caption) ? null : caption, showTime);
+            minLength, string.IsNullOrWhiteSpace(caption) ? null : caption, showTime,
+            backdrop == null ? null : Picture(root, new XElement(before.Name, before.Attributes(), backdrop)));
     }
 
     // Level geometry is read as canvas units, so the document must be the 720 x 1280 canvas itself.

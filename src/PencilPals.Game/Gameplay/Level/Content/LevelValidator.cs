@@ -6,7 +6,8 @@ namespace PencilPals.Game.Gameplay.Level.Content;
 /// <summary>
 /// Checks what the format alone cannot: the level is solvable by a stroke along its first hint line
 /// (every point of it inside the answer area, its length reaching <see cref="LevelFile.MinLength"/>),
-/// the hint geometry stays on the canvas, and the completed picture differs from the unfinished one.
+/// the hint geometry stays on the canvas, the completed picture differs from the unfinished one, and the drawn
+/// part is missing from the unfinished picture and shown in the completed one (<see cref="MissingPartCheck"/>).
 /// </summary>
 public static class LevelValidator
 {
@@ -36,6 +37,7 @@ public static class LevelValidator
                 }
 
         if (PictureBody(level.BeforeSvg) == PictureBody(level.AfterSvg)) problems.Add("the completed picture is the same as the unfinished one");
+        else if (hand.Count >= 2) problems.AddRange(MissingPartCheck.Problems(level));
         return problems;
     }
 

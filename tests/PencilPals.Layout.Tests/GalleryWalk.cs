@@ -1,0 +1,105 @@
+using PencilPals.Desktop.Scripting;
+using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Localization;
+using PencilPals.Engine.Scenes;
+using PencilPals.Engine.Services;
+using PencilPals.Game.Ads;
+using PencilPals.Game.Ads.Simulation;
+using PencilPals.Game.Scenes;
+using PencilPals.Game.Screens.Base;
+
+namespace PencilPals.Layout.Tests;
+
+/// <summary>
+/// Plays the gallery's tour of a fresh game in the headless host, in one language at one window size, and
+/// inspects the frame wherever the tour would take a screenshot. Every panel and popup the game scene
+/// builds must have been on screen at one of those moments, so one the tour does not reach is a fault too.
+/// </summary>
+public static class GalleryWalk
+{
+    /// <summary>Game time the whole tour may take before the walk gives up.</summary>
+    private const float MaxSeconds = 600f;
+    private const string AdvertCard = "AdCanvas/Fullscreen";
+    /// <summary>Screens no player can reach: the seasonal event is switched off for good, so its panel never opens.</summary>
+    private static readonly HashSet<string> Unreachable = new() { "Canvas/EventPanel" };
+
+    public static List<string> Run(string language, int width, int height)
+    {
+        var faults = new List<string>();
+        var seen = new HashSet<string>();
+        string where(string shot) => $"{shot} [{language} {width}x{height}]";
+        Device.LanguageOverride = language;
+        // Every advert loads, the banner among them, so each screen is seen with the strip it has in play.
+        AdNetworkSettings.Overrides = s =>
+        {
+            s.FillRate = 1f;
+            s.LoadFailureRate = 0f;
+            s.LoadDelayJitterSeconds = 0f;
+            s.Seed = 1;
+        };
+        Localization.CurrentLanguage = Localization.FallbackLanguage;
+        var errors = new StringWriter();
+        var oldError = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            using var host = new HeadlessHost(width: width, height: height);
+            // Online, as the adverts need; nothing is asked of the outside world, since the walk starts after the
+            // region check and the settings name no remote configuration or promotions.
+            Network.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+            SceneCatalog.RegisterAll();
+            var window = new InspectingWindow(host.Backend.Window, shot =>
+            {
+                foreach (var fault in LayoutInspector.Inspect()) faults.Add($"{where(shot)} {fault}");
+                foreach (var screen in Screens(activeOnly: true)) seen.Add(screen);
+                if (GameObject.Find(AdvertCard)?.ActiveInHierarchy == true) seen.Add(AdvertCard);
+            });
+            var runner = new ScriptRunner(WithAdvertCard(GalleryTour.Build("gallery")), host.Input, window);
+            SceneManager.LoadScene(LoadingSceneBuilder.SceneName);
+            for (float t = 0; !runner.Finished; t += HeadlessHost.FrameTime)
+            {
+                if (t > MaxSeconds) throw new TimeoutException($"The tour did not finish within {MaxSeconds} s of game time.");
+                host.Frames(1);
+                runner.AfterFrame();
+            }
+            if (runner.ExitCode != 0) faults.Add($"{where("tour")} the tour stopped: {errors.ToString().Trim()}");
+            foreach (var screen in Screens(activeOnly: false).Append(AdvertCard).Where(s => !seen.Contains(s) && !Unreachable.Contains(s)))
+                faults.Add($"{where("tour")} {screen} was never on screen at a shot, so its layout went unchecked");
+        }
+        finally
+        {
+            Console.SetError(oldError);
+            Device.LanguageOverride = null;
+            AdNetworkSettings.Overrides = null;
+            Localization.CurrentLanguage = Localization.FallbackLanguage;
+        }
+        return faults;
+    }
+
+    /// <summary>
+    /// The tour, and before it quits a rewarded advert's card, which a player sees as much as any popup but
+    /// the tour does not stop to show.
+    /// </summary>
+    private static List<ScriptStep> WithAdvertCard(List<ScriptStep> tour)
+    {
+        int quit = tour.FindLastIndex(s => s.Kind == ScriptStepKind.Quit);
+        if (quit < 0) quit = tour.Count;
+        tour.InsertRange(quit, new[]
+        {
+            new ScriptStep(ScriptStepKind.Do, 0) { Path = "rewarded advert", Action = () => GameAds.I.ShowReward(() => { }, "x4", "coin") },
+            new ScriptStep(ScriptStepKind.Wait, 0) { Seconds = 1f },
+            new ScriptStep(ScriptStepKind.Screenshot, 0) { Path = "advert-card.png" },
+        });
+        return tour;
+    }
+
+    private static IEnumerable<string> Screens(bool activeOnly)
+    {
+        var canvas = GameObject.Find("Canvas");
+        if (canvas == null) return [];
+        var panels = canvas.GetComponentsInChildren<BasePanelController>(includeInactive: true).Select(p => p.GameObject);
+        var popups = canvas.GetComponentsInChildren<BasePopupController>(includeInactive: true).Select(p => p.GameObject);
+        return panels.Concat(popups).Where(o => !activeOnly || o.ActiveInHierarchy).Select(o => o.Path).Distinct();
+    }
+}
