@@ -161,12 +161,7 @@ public static class GameWindowBenchmark
             frames.For(0.5, into: change);
             change.End();
             longest.Add(change.Pace.LongestMs);
-            all.Pace.Add(change.Pace);
-            all.EngineMs += change.EngineMs;
-            all.LongestEngineMs = Math.Max(all.LongestEngineMs, change.LongestEngineMs);
-            all.DrawCalls += change.DrawCalls;
-            all.Screens += change.Screens;
-            all.Presented += change.Presented;
+            all.Add(change);
             afterChange?.Invoke(i);
         }
         all.End();
