@@ -14,7 +14,7 @@ namespace PencilPals.Bench;
 /// home screen usable (through the first scene and the loading bar), home idle, play, the complete panel's first
 /// showing, leaving play for the level select, and 20 level changes in a row, with the memory; each figure beside
 /// the minimal program's (<see cref="MinimalWindow"/>), run in turn with the game's home idle on the same display.
-/// With --long it plays a long session instead (<see cref="LongSession"/>). Without a display it runs itself again
+/// With --long it plays a long session after home idle instead (<see cref="LongSession"/>, --play-minutes 5). Without a display it runs itself again
 /// under xvfb-run.
 /// </summary>
 public static class GameWindowBenchmark
@@ -42,7 +42,12 @@ public static class GameWindowBenchmark
             host.OpenRequestedScene();
             var frames = new WindowFrames(host, backend);
             Launch(frames);
-            Standard(frames, seconds);
+            var minimal = Idle(frames, seconds);
+            if (args.Contains("--long")) LongSession.Run(frames, FrameMeter.IntOption(args, "--play-minutes", 5), minimal);
+            else Standard(frames, seconds);
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine($"peak working set: {Megabytes(self.PeakWorkingSet64):0} MB (the minimal program's {minimal.PeakMB:0} MB); at the end {Megabytes(self.WorkingSet64):0} MB, " +
+                $"of which textures {Megabytes(frames.Graphics.TextureBytes):0} MB and the managed heap {Megabytes(GC.GetGCMemoryInfo().HeapSizeBytes):0} MB");
             return 0;
         }
         finally
@@ -76,7 +81,6 @@ public static class GameWindowBenchmark
 
     private static void Standard(WindowFrames frames, int seconds)
     {
-        Idle(frames, seconds);
         var cm = CanvasManager.Ins;
         cm.OnPlayButtonClick();
         frames.Until(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 10, "play");
@@ -84,12 +88,13 @@ public static class GameWindowBenchmark
         Console.WriteLine("complete panel, first showing: " + FirstComplete(frames, cm));
         Console.WriteLine("leaving play for the level select: " + ToLevelSelect(frames, cm));
         LevelChangesInARow(frames, cm, LevelChanges);
-        using var self = Process.GetCurrentProcess();
-        Console.WriteLine($"peak working set: {Megabytes(self.PeakWorkingSet64):0} MB");
     }
 
-    /// <summary>Home idle and the minimal program in turn, so both see the same load on a shared machine.</summary>
-    private static void Idle(WindowFrames frames, int seconds)
+    /// <summary>
+    /// Home idle and the minimal program in turn, so both see the same load on a shared machine; the minimal program's
+    /// first run is returned, with the highest peak of all.
+    /// </summary>
+    private static MinimalWindow.Figures Idle(WindowFrames frames, int seconds)
     {
         var game = new List<WindowFrames.Stretch>();
         var minimal = new List<MinimalWindow.Figures>();
@@ -111,6 +116,7 @@ public static class GameWindowBenchmark
         var ratios = game.Zip(minimal, (g, m) => g.Cores / m.Cores).Order().ToList();
         Console.WriteLine($"home idle CPU: {Median(game.Select(g => g.Cores)):0.00} cores against the minimal program's {Median(minimal.Select(m => m.Cores)):0.00}: " +
             $"{ratios[ratios.Count / 2]:0.00}x at the median round ({ratios[0]:0.00}-{ratios[^1]:0.00}x over {IdleRounds} rounds)");
+        return first with { PeakMB = minimal.Max(m => m.PeakMB) };
     }
 
     private static string FirstComplete(WindowFrames frames, CanvasManager cm)

@@ -12,6 +12,8 @@ public sealed class WindowFrames(EngineHost host, RaylibBackend backend)
 {
     private readonly RaylibGraphics _graphics = (RaylibGraphics)backend.Graphics;
 
+    public RaylibGraphics Graphics => _graphics;
+
     /// <summary>What a stretch of frames measured.</summary>
     public sealed class Stretch
     {

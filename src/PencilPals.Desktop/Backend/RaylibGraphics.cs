@@ -53,6 +53,9 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>The frame shown last was drawn and swapped (false: it was the same as the one before and left on screen).</summary>
     public bool LastFramePresented { get; private set; } = true;
 
+    /// <summary>Bytes of the textures alive (four a pixel; a software driver keeps them in the process's memory).</summary>
+    public long TextureBytes => _textures.Values.Sum(t => 4L * t.Width * t.Height);
+
     /// <summary>Device draw calls since the frame began.</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Area of the triangles drawn since the frame began, in screens (overlaps count again, clipping is ignored).</summary>
