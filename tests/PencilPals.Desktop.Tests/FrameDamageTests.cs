@@ -87,6 +87,17 @@ public class FrameDamageTests
     }
 
     [Fact]
+    public void A_list_scrolled_partly_off_the_window_repaints_only_pixels_inside_it()
+    {
+        // The list's clip starts above the window; the picture moved inside both.
+        var clip = new PixelRect(0, -700, W, 800);
+        var before = Frame(new(1, 0, 0), new(2, 50, -60, clip));
+        var now = Frame(new(1, 0, 0), new(2, 60, -60, clip));
+        var changed = Assert.Single(Changed(before, now));
+        Assert.True(changed.Y >= 0 && changed.Y + changed.Height <= 100, $"{changed} reaches outside the window or the clip");
+    }
+
+    [Fact]
     public void The_first_frame_and_a_new_background_colour_repaint_everything()
     {
         var whole = new PixelRect(0, 0, W, H);

@@ -52,7 +52,9 @@ public sealed class FrameRecording
         // A pixel is touched when its centre is covered; one more on each side leaves room for rounding.
         var bounds = new PixelRect((int)MathF.Floor(x0) - 1, (int)MathF.Floor(y0) - 1, 0, 0);
         bounds = bounds with { Width = (int)MathF.Ceiling(x1) + 1 - bounds.X, Height = (int)MathF.Ceiling(y1) + 1 - bounds.Y };
-        bounds = Intersect(bounds, clip ?? new PixelRect(0, 0, Width, Height));
+        // A clip may reach past the window (a list scrolled partly off it); only the window's pixels can change.
+        bounds = Intersect(bounds, new PixelRect(0, 0, Width, Height));
+        if (clip is { } c) bounds = Intersect(bounds, c);
         if (bounds.Width <= 0 || bounds.Height <= 0) _vertexCount = start;
         else _draws.Add(new Draw(texture, glTexture, clip, start, indices.Length, bounds));
     }
