@@ -18,6 +18,8 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     private readonly RaylibWindow _window;
     private readonly Dictionary<int, Texture2D> _textures = new();
     private readonly WindowCanvas _canvas = new();
+    // Where the platform can show parts of the back buffer, it keeps the last frame and the canvas is not needed.
+    private readonly GlxFrontCopy? _front = GlxFrontCopy.TryOpen();
     private readonly HashSet<int> _repainted = new();
     private readonly Damage _changed = new();
     // Textures let go of while a recorded frame may still draw them.
@@ -26,7 +28,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     private FrameRecording? _shown;
     private PixelRect? _clip;
     private int _nextTexture = 1, _sinceShown;
-    private bool _composed;
+    private bool _composed, _showWhole, _backBufferLost;
     private double _coveredPixels;
 
     public RaylibGraphics(RaylibWindow window)
@@ -155,25 +157,37 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     public void EndFrame() { }
 
     /// <summary>
-    /// Draws the frame into the back buffer without showing it (a screenshot reads it there): the part that changed
-    /// since the frame shown last is repainted on the canvas, which is then copied whole to the back buffer.
+    /// Draws the frame into the back buffer without showing it (a screenshot reads it there). Only the part that
+    /// changed since the frame shown last is repainted: in the back buffer itself where the platform shows parts of
+    /// it (<see cref="GlxFrontCopy"/>), else on the canvas, which is then copied whole to the back buffer.
     /// </summary>
     public void Compose() => Compose(force: true);
 
     private void Compose(bool force)
     {
         if (_composed) return;
-        _current.ChangedSince(_shown, _repainted, _changed);
+        _current.ChangedSince(_backBufferLost ? null : _shown, _repainted, _changed);
         if (_changed.IsEmpty && !force) return;
+        _backBufferLost = false;
         _composed = true;
+        // Forced with nothing changed (a screenshot, the half-second refresh): the frame is shown again as it is.
+        _showWhole = _changed.IsEmpty;
         int w = _current.Width, h = _current.Height;
+        if (_front != null) foreach (var area in _changed.Rectangles) Replay(area);
+        else if (!ComposeOnCanvas(w, h)) return;
+        RepaintedShare = _changed.Area / Math.Max(1.0, (double)w * h);
+    }
+
+    // Repaints what changed on the canvas and copies it whole to the back buffer; false without a canvas on this
+    // driver, when the whole frame is drawn straight into the back buffer.
+    private bool ComposeOnCanvas(int w, int h)
+    {
         var whole = new PixelRect(0, 0, w, h);
         if (!_canvas.Bind(w, h))
         {
-            // No off-screen canvas on this driver: the whole frame goes straight to the back buffer.
             Replay(whole);
             RepaintedShare = 1;
-            return;
+            return false;
         }
         if (_canvas.IsBlank)
         {
@@ -181,9 +195,24 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
             _changed.Add(whole);
         }
         foreach (var area in _changed.Rectangles) Replay(area);
-        RepaintedShare = _changed.Area / Math.Max(1.0, (double)w * h);
         _canvas.Unbind(w, h);
         _canvas.CopyToWindow();
+        return true;
+    }
+
+    // Puts the composed frame on screen: the parts that changed, or the whole buffer swapped.
+    private void Show()
+    {
+        int w = _current.Width, h = _current.Height;
+        if (_front == null || !_front.Fits(w, h))
+        {
+            SwapScreenBuffer();
+            // The back buffer may hold anything after a swap: the next frame is painted whole.
+            _backBufferLost = _front != null;
+            return;
+        }
+        if (_showWhole) _front.Show(new PixelRect(0, 0, w, h), w, h);
+        else foreach (var area in _changed.Rectangles) _front.Show(area, w, h);
     }
 
     // Draws the recorded frame's calls that reach into the area, clipped to it, over the area cleared.
@@ -249,7 +278,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         LastFramePresented = _composed;
         if (_composed)
         {
-            SwapScreenBuffer();
+            Show();
             _sinceShown = 0;
         }
         else _sinceShown++;
