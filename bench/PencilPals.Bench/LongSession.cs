@@ -85,7 +85,7 @@ internal static class LongSession
 
         var afterChange = new double[LevelChanges];
         GameWindowBenchmark.LevelChangesInARow(frames, cm, LevelChanges, i => afterChange[i] = memory.Now());
-        Console.WriteLine($"  working set after level change 10: {afterChange[9]:0} MB, after change 20: {afterChange[^1]:0} MB ({afterChange[^1] - afterChange[9]:+0;-0} MB across the last 10)");
+        Console.WriteLine($"  working set after level change 10: {afterChange[9]:0} MB, after change 20: {afterChange[^1]:0} MB ({Math.Round(afterChange[^1] - afterChange[9]):+0;-0;0} MB across the last 10)");
 
         Console.WriteLine($"  {playMinutes:0.#} minutes of play: " + Play(frames, cm, playMinutes, memory));
         Console.WriteLine($"  working set: peak {memory.PeakMB:0} MB (the minimal program's {minimal.PeakMB:0} MB, {memory.PeakMB / minimal.PeakMB:0.00}x); " +

@@ -38,7 +38,11 @@ internal sealed class XdoMouse : IDisposable
         if (string.IsNullOrEmpty(window)) return null;
         var xdotool = Process.Start(new ProcessStartInfo("xdotool", ["-"]) { RedirectStandardInput = true, UseShellExecute = false })!;
         xdotool.StandardInput.AutoFlush = true;
-        return new XdoMouse(xdotool, window);
+        var mouse = new XdoMouse(xdotool, window);
+        // The minimal program's window took the focus and, closing, left it to no window: the game ignores input
+        // while it is not focused, as it should.
+        mouse.Send($"windowfocus {window}");
+        return mouse;
     }
 
     public void Move(float x, float y) =>
