@@ -11,21 +11,22 @@ using PencilPals.Game.Screens;
 namespace PencilPals.Bench;
 
 /// <summary>
-/// The whole game in the real 720x1280 window with its own 60 fps pacing: the wall time from process start
-/// to the home screen usable (through the first scene and the loading bar), then frames per second and
-/// the longest frame on home, in play and across level changes, and the peak memory. Without a display it
-/// runs itself again under xvfb-run.
+/// The whole game in the real 720x1280 window with its own 60 fps pacing: the wall time from process start to the
+/// home screen usable (through the first scene and the loading bar), home idle, play, the complete panel's first
+/// showing, leaving play for the level select, and 20 level changes in a row, with the memory; each figure beside
+/// the minimal program's (<see cref="MinimalWindow"/>), run in turn with the game's home idle on the same display.
+/// With --long it plays a long session after home idle instead (<see cref="LongSession"/>, --play-minutes 5). Without a display it runs itself again
+/// under xvfb-run.
 /// </summary>
 public static class GameWindowBenchmark
 {
-    // A frame later than the 60 fps pace by more than a millisecond.
-    private const double LateFrameMs = 1000.0 / 60 + 1;
+    private const int IdleRounds = 3, LevelChanges = 20;
 
     public static int Run(string[] args)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return WindowBenchmark.RunUnderXvfb("game-window", args);
-        int seconds = FrameMeter.IntOption(args, "--seconds", 8);
+        int seconds = FrameMeter.IntOption(args, "--seconds", 4);
         var dataDir = GameSession.TempDataDirectory();
         try
         {
@@ -34,50 +35,14 @@ public static class GameWindowBenchmark
             var (backend, host) = (game.Backend, game.Host);
             GameSession.ReturningPlayer(12);
             game.OpenFirstScene();
-            var launch = Stopwatch.StartNew();
-            // Usable once a frame that began with the home screen ready has drawn it and left it still.
-            // The loading bar's frames, which the game scene's building must leave smooth.
-            int barFrames = 0, barLate = 0;
-            double barLongest = 0;
-            for (bool ready = false; !ready;)
-            {
-                bool before = GameSession.HomeUsable();
-                bool loading = SceneManager.ActiveScene.Name == LoadingSceneBuilder.SceneName;
-                long start = Stopwatch.GetTimestamp();
-                Frame(host, backend);
-                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (loading)
-                {
-                    barFrames++;
-                    if (ms > LateFrameMs) barLate++;
-                    barLongest = Math.Max(barLongest, ms);
-                }
-                ready = before && GameSession.HomeUsable();
-                if (launch.Elapsed.TotalSeconds > 30) throw new TimeoutException("home was not usable within 30 s");
-            }
-            double fromStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Console.WriteLine($"launch: home usable {fromStart:0.00} s after the process started ({launch.Elapsed.TotalSeconds:0.00} s after the window opened)");
-            Console.WriteLine($"loading bar: {barLate} of {barFrames} frames over {LateFrameMs:0.0} ms, longest {barLongest:0.0} ms");
-
-            Console.WriteLine("home:  " + Pace(host, backend, seconds, null));
-            var cm = CanvasManager.Ins;
-            cm.OnPlayButtonClick();
-            Until(host, backend, () => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun);
-            Console.WriteLine("play:  " + Pace(host, backend, seconds, null));
-            // Win and go on to the next level every two seconds.
-            int next = 0;
-            Console.WriteLine("level changes: " + Pace(host, backend, seconds, elapsed =>
-            {
-                if (elapsed < next * 2.0 || cm.IsAnimationRun) return;
-                next++;
-                if (cm.winGroup.GameObject.ActiveInHierarchy) cm.OnNextButtonClick(true);
-                else if (PlayerController.Ins.IsPlaying)
-                {
-                    GameManager.Ins.curLevelNum = Game.Data.DynamicDataManager.Ins!.curTopLevel;
-                    cm.OnWin(GameManager.Ins.curLevelNum, -1, null);
-                }
-            }));
-            Console.WriteLine($"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024):0} MB");
+            var frames = new WindowFrames(host, backend);
+            Launch(frames);
+            var minimal = Idle(frames, seconds);
+            if (args.Contains("--long")) LongSession.Run(frames, FrameMeter.IntOption(args, "--play-minutes", 5), minimal);
+            else Standard(frames, seconds);
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine($"peak working set: {Megabytes(self.PeakWorkingSet64):0} MB (the minimal program's {minimal.PeakMB:0} MB); at the end {Megabytes(self.WorkingSet64):0} MB, " +
+                $"of which textures {Megabytes(frames.Graphics.TextureBytes):0} MB and the managed heap {Megabytes(GC.GetGCMemoryInfo().HeapSizeBytes):0} MB");
             return 0;
         }
         finally
@@ -86,48 +51,139 @@ public static class GameWindowBenchmark
         }
     }
 
-    private static void Frame(EngineHost host, RaylibBackend backend)
+    /// <summary>From the first frame to home usable: a frame that began with the home screen ready has drawn it and left it still.</summary>
+    internal static void Launch(WindowFrames frames)
     {
-        host.RunFrame();
-        backend.Present();
-    }
-
-    private static void Until(EngineHost host, RaylibBackend backend, Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
+        var launch = Stopwatch.StartNew();
+        var bar = new PaceMeter();
+        bool ready = false;
+        while (!ready)
         {
-            Frame(host, backend);
-            if (clock.Elapsed.TotalSeconds > 10) throw new TimeoutException("the screen did not come up within 10 s");
-        }
-    }
-
-    // Frames for a while at the game's pacing: frames per second, the longest frame and how many missed 16.7 ms.
-    private static string Pace(EngineHost host, RaylibBackend backend, int seconds, Action<double>? act)
-    {
-        var graphics = (RaylibGraphics)backend.Graphics;
-        var clock = Stopwatch.StartNew();
-        int frames = 0, late = 0;
-        long drawCalls = 0;
-        double longest = 0, last = 0, engine = 0, longestEngine = 0, screens = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            act?.Invoke(clock.Elapsed.TotalSeconds);
+            bool before = GameSession.HomeUsable();
+            bool loading = SceneManager.ActiveScene.Name == LoadingSceneBuilder.SceneName;
             long start = Stopwatch.GetTimestamp();
-            host.RunFrame();
-            double engineMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            engine += engineMs;
-            longestEngine = Math.Max(longestEngine, engineMs);
-            drawCalls += graphics.DrawCalls;
-            screens += graphics.ScreensCovered;
-            backend.Present();
-            double now = clock.Elapsed.TotalMilliseconds, ms = now - last;
-            last = now;
-            frames++;
-            longest = Math.Max(longest, ms);
-            if (ms > LateFrameMs) late++;
+            frames.Frame();
+            if (loading) bar.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            ready = before && GameSession.HomeUsable();
+            if (launch.Elapsed.TotalSeconds > 30) throw new TimeoutException("home was not usable within 30 s");
         }
-        return $"{frames / clock.Elapsed.TotalSeconds:0.0} fps over {seconds} s, longest frame {longest:0.0} ms, {late} of {frames} frames over {LateFrameMs:0.0} ms, engine frame {engine / frames:0.0} ms on average and {longestEngine:0.0} ms at most (the rest is the present: GPU drawing, swap, pacing), " +
-            $"{(double)drawCalls / frames:0.0} draw calls and {screens / frames:0.00} screens of pixels drawn per frame";
+        using var self = Process.GetCurrentProcess();
+        double fromStart = (DateTime.Now - self.StartTime).TotalSeconds;
+        Console.WriteLine($"launch: home usable {fromStart:0.00} s after the process started ({launch.Elapsed.TotalSeconds:0.00} s after the window opened)");
+        Console.WriteLine($"loading bar: {bar.Late} of {bar.Frames} frames over {PaceMeter.LateFrameMs:0.0} ms, longest {bar.LongestMs:0.0} ms");
+        Console.WriteLine($"working set at the first home frame: {Megabytes(self.WorkingSet64):0} MB");
+    }
+
+    private static void Standard(WindowFrames frames, int seconds)
+    {
+        var cm = CanvasManager.Ins;
+        cm.OnPlayButtonClick();
+        frames.Until(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 10, "play");
+        Console.WriteLine("play:  " + frames.For(seconds));
+        Console.WriteLine("complete panel, first showing: " + FirstComplete(frames, cm));
+        Console.WriteLine("leaving play for the level select: " + ToLevelSelect(frames, cm));
+        LevelChangesInARow(frames, cm, LevelChanges);
+    }
+
+    /// <summary>
+    /// Home idle and the minimal program in turn, so both see the same load on a shared machine; the minimal program's
+    /// first run is returned, with the highest peak of all.
+    /// </summary>
+    private static MinimalWindow.Figures Idle(WindowFrames frames, int seconds)
+    {
+        var game = new List<WindowFrames.Stretch>();
+        var minimal = new List<MinimalWindow.Figures>();
+        for (int round = 0; round < IdleRounds; round++)
+        {
+            minimal.Add(MinimalWindow.Measure(seconds));
+            // The frames after the pause catch up with the clock; a second of them is not idle yet.
+            frames.For(1);
+            game.Add(frames.For(seconds));
+        }
+        var first = minimal[0];
+        Console.WriteLine($"minimal program (a window, one SVG drawn every frame): first frame {first.FirstFrameSeconds:0.00} s after its start, working set {first.FirstFrameMB:0} MB there, peak {minimal.Max(m => m.PeakMB):0} MB");
+        for (int i = 0; i < IdleRounds; i++)
+        {
+            Console.WriteLine($"home idle, round {i + 1}: {game[i]}");
+            var m = minimal[i];
+            Console.WriteLine($"  minimal program:  {m.Fps:0.0} fps, longest frame {m.LongestMs:0.0} ms, {m.Late} of {m.Frames} frames over {PaceMeter.LateFrameMs:0.0} ms, CPU {m.Cores:0.00} cores");
+        }
+        var ratios = game.Zip(minimal, (g, m) => g.Cores / m.Cores).Order().ToList();
+        Console.WriteLine($"home idle CPU: {Median(game.Select(g => g.Cores)):0.00} cores against the minimal program's {Median(minimal.Select(m => m.Cores)):0.00}: " +
+            $"{ratios[ratios.Count / 2]:0.00}x at the median round ({ratios[0]:0.00}-{ratios[^1]:0.00}x over {IdleRounds} rounds)");
+        return first with { PeakMB = minimal.Max(m => m.PeakMB) };
+    }
+
+    private static string FirstComplete(WindowFrames frames, CanvasManager cm)
+    {
+        GameManager.Ins.curLevelNum = Game.Data.DynamicDataManager.Ins!.curTopLevel;
+        cm.OnWin(GameManager.Ins.curLevelNum, -1, null);
+        return frames.For(2).ToString();
+    }
+
+    private static string ToLevelSelect(WindowFrames frames, CanvasManager cm)
+    {
+        var stretch = new WindowFrames.Stretch();
+        cm.OnBackButtonClick(false);
+        frames.Until(() => !cm.IsAnimationRun && (cm.LevelPanel.IsShowing || cm.HomePanel.IsShowing), 10, "the screen after play", stretch);
+        frames.For(1, into: stretch);
+        if (!cm.LevelPanel.IsShowing)
+        {
+            cm.OnSelectLevelButtonClick();
+            frames.Until(() => cm.LevelPanel.IsShowing && !cm.IsAnimationRun, 10, "the level select", stretch);
+            frames.For(1, into: stretch);
+        }
+        return stretch.End().ToString();
+    }
+
+    /// <summary>
+    /// From the level select into a level, then <paramref name="changes"/> times: win, the complete panel, Next, the
+    /// next level taking strokes. Every frame counts; the longest of each change is listed.
+    /// </summary>
+    internal static void LevelChangesInARow(WindowFrames frames, CanvasManager cm, int changes, Action<int>? afterChange = null)
+    {
+        int top = Game.Data.DynamicDataManager.Ins!.curTopLevel;
+        cm.OnLevelSelect(top);
+        frames.Until(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 10, "the first level");
+        frames.For(1);
+        var all = new WindowFrames.Stretch();
+        var longest = new List<double>();
+        for (int i = 0; i < changes; i++)
+        {
+            var change = new WindowFrames.Stretch();
+            int level = GameManager.Ins.curLevelNum;
+            cm.OnWin(level, -1, null);
+            frames.Until(() => cm.winGroup.GameObject.ActiveInHierarchy && !cm.IsAnimationRun, 10, "the complete panel", change);
+            frames.For(0.5, into: change);
+            // No interstitial between the levels: its card waits for a close that no one here presses.
+            GameManager.Ins.NeedShowAds = false;
+            cm.OnNextButtonClick(true);
+            frames.Until(() => PlayingAnother(cm, level), 10, "the next level", change);
+            frames.For(0.5, into: change);
+            change.End();
+            longest.Add(change.Pace.LongestMs);
+            all.Add(change);
+            afterChange?.Invoke(i);
+        }
+        all.End();
+        var sorted = longest.Order().ToList();
+        Console.WriteLine($"{changes} level changes: {all}");
+        Console.WriteLine($"  longest frame of each change: median {sorted[sorted.Count / 2]:0.0} ms ({sorted[0]:0.0}-{sorted[^1]:0.0}), {longest.Count(ms => ms > PaceMeter.LateFrameMs)} of {changes} changes with a frame over {PaceMeter.LateFrameMs:0.0} ms: " +
+            string.Join(" ", longest.Select(ms => ms.ToString("0"))));
+    }
+
+    // The next level is taking strokes; an offer that pops up on the way (advert removal, a pack) is closed as a player would.
+    private static bool PlayingAnother(CanvasManager cm, int level)
+    {
+        if (cm.popups.Count > 0 && !cm.IsAnimationRun) cm.TurnOffAllPopup();
+        return PlayerController.Ins.IsPlaying && GameManager.Ins.curLevelNum != level && !cm.IsAnimationRun;
+    }
+
+    internal static double Megabytes(long bytes) => bytes / (1024.0 * 1024);
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 }

@@ -11,6 +11,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["levels"] = LevelBenchmark.Run,
     ["game-frames"] = GameFrameBenchmark.Run,
     ["game-window"] = GameWindowBenchmark.Run,
+    [MinimalWindow.Name] = MinimalWindow.Run,
     ["soak"] = SoakBenchmark.Run,
 };
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using PencilPals.Engine.Backend;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,17 +9,54 @@ namespace PencilPals.Desktop.Backend;
 
 /// <summary>
 /// Draws through raylib's immediate-mode batch in drawable pixels. Textures are stored premultiplied and
-/// blended with (one, one minus source alpha), which composites straight-alpha art correctly.
+/// blended with (one, one minus source alpha), which composites straight-alpha art correctly. A frame is recorded
+/// as it is drawn and painted when shown, onto a canvas that keeps the last frame: only the part that changed
+/// is painted again, and a frame with no change is not shown at all (a software driver's cost is in the pixels).
 /// </summary>
 public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly Dictionary<int, Texture2D> _textures = new();
-    private int _nextTexture = 1;
-    private bool _drawing;
+    private readonly WindowCanvas _canvas = new();
+    // Where the platform can show parts of the back buffer, it keeps the last frame and the canvas is not needed.
+    private readonly GlxFrontCopy? _front = GlxFrontCopy.TryOpen();
+    private readonly HashSet<int> _repainted = new();
+    private readonly Damage _changed = new();
+    // Textures let go of while a recorded frame may still draw them.
+    private readonly List<Texture2D> _unloadAfterFrame = new();
+    private FrameRecording _current = new();
+    private FrameRecording? _shown;
+    private PixelRect? _clip;
+    private int _nextTexture = 1, _sinceShown;
+    private bool _composed, _showWhole, _backBufferLost;
     private double _coveredPixels;
 
-    public RaylibGraphics(RaylibWindow window) => _window = window;
+    public RaylibGraphics(RaylibWindow window)
+    {
+        _window = window;
+        _window.BeforeScreenshot = Compose;
+    }
+
+    /// <summary>Half a second: how long a frame with nothing new may leave the last one on screen without showing it again.</summary>
+    public const int KeepAliveFrames = 30;
+
+    /// <summary>Paces the frames; the window sets its rate.</summary>
+    public FramePacer Pacer => _window.Pacer;
+
+    /// <summary>What the last present spent, in milliseconds: drawing the frame, then swapping it onto the screen.</summary>
+    public readonly record struct PresentTimes(double DrawingMs, double SwapMs);
+
+    /// <summary>Where the last present's time went, for frame meters (the pacing wait left out).</summary>
+    public PresentTimes LastPresentTimes { get; private set; }
+
+    /// <summary>Share of the window's pixels the frame shown last repainted.</summary>
+    public double RepaintedShare { get; private set; }
+
+    /// <summary>The frame shown last was drawn and swapped (false: it was the same as the one before and left on screen).</summary>
+    public bool LastFramePresented { get; private set; } = true;
+
+    /// <summary>Bytes of the textures alive (four a pixel; a software driver keeps them in the process's memory).</summary>
+    public long TextureBytes => _textures.Values.Sum(t => 4L * t.Width * t.Height);
 
     /// <summary>Device draw calls since the frame began.</summary>
     public int DrawCalls { get; private set; }
@@ -53,6 +91,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         var tex = Lookup(texture);
         int bytes = tex.Width * tex.Height * 4;
         if (rgba.Length < bytes) throw new ArgumentException("Pixel buffer is smaller than the texture.", nameof(rgba));
+        _repainted.Add(texture.Value);
         WithPremultiplied(rgba[..bytes], tex, static (data, target) =>
         {
             Upload(target, data);
@@ -83,7 +122,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     public void DestroyTexture(TextureId texture)
     {
         if (texture == TextureId.White) return;
-        if (_textures.Remove(texture.Value, out var tex)) UnloadTexture(tex);
+        if (_textures.Remove(texture.Value, out var tex)) _unloadAfterFrame.Add(tex);
     }
 
     private Texture2D Lookup(TextureId texture) =>
@@ -93,59 +132,17 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     {
         DrawCalls = 0;
         _coveredPixels = 0;
-        EnsureDrawing();
-        ClearBackground(new Color((byte)(clear.R * 255f + 0.5f), (byte)(clear.G * 255f + 0.5f), (byte)(clear.B * 255f + 0.5f), (byte)255));
+        _clip = null;
+        _composed = false;
+        _current.Begin(_window.Width, _window.Height, clear.ToRgba32() | 0xFF000000u);
     }
 
-    /// <summary>Starts raylib's frame once and maps drawing to drawable pixels, top-left origin.</summary>
-    private void EnsureDrawing()
-    {
-        if (_drawing) return;
-        _drawing = true;
-        BeginDrawing();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, _window.Width, _window.Height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Meshes come in either winding; nothing here is seen from behind.
-        Rlgl.DisableBackfaceCulling();
-    }
-
-    public void SetScissor(PixelRect? rect)
-    {
-        EnsureDrawing();
-        if (rect is not { } r)
-        {
-            EndScissorMode();
-            return;
-        }
-        // Raylib takes window coordinates and scales them to the framebuffer itself.
-        float k = _window.PixelsPerPoint;
-        int x0 = (int)MathF.Floor(r.X / k), y0 = (int)MathF.Floor(r.Y / k);
-        int x1 = (int)MathF.Ceiling((r.X + r.Width) / k), y1 = (int)MathF.Ceiling((r.Y + r.Height) / k);
-        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
+    public void SetScissor(PixelRect? rect) => _clip = rect;
 
     public void DrawTriangles(TextureId texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices)
     {
-        EnsureDrawing();
         uint glId = texture == TextureId.White ? Rlgl.GetTextureIdDefault() : Lookup(texture).Id;
-        // Begin may reset the batch entry's texture when the primitive kind changes, so set it on both sides.
-        Rlgl.SetTexture(glId);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(glId);
-        foreach (var index in indices)
-        {
-            ref readonly var v = ref vertices[index];
-            uint c = PremultipliedAlpha.Convert(v.Color);
-            Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _current.Add(texture.Value, glId, _clip, vertices, indices);
         DrawCalls++;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
@@ -156,25 +153,151 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         }
     }
 
-    /// <summary>Sends what is batched to the GPU; the frame stays open until <see cref="Present"/>.</summary>
-    public void EndFrame()
+    /// <summary>The frame is recorded; it is drawn, as far as it changed, when it is shown.</summary>
+    public void EndFrame() { }
+
+    /// <summary>
+    /// Draws the frame into the back buffer without showing it (a screenshot reads it there). Only the part that
+    /// changed since the frame shown last is repainted: in the back buffer itself where the platform shows parts of
+    /// it (<see cref="GlxFrontCopy"/>), else on the canvas, which is then copied whole to the back buffer.
+    /// </summary>
+    public void Compose() => Compose(force: true);
+
+    private void Compose(bool force)
     {
-        if (_drawing) Rlgl.DrawRenderBatchActive();
+        if (_composed) return;
+        _current.ChangedSince(_backBufferLost ? null : _shown, _repainted, _changed);
+        if (_changed.IsEmpty && !force) return;
+        _backBufferLost = false;
+        _composed = true;
+        // Forced with nothing changed (a screenshot, the half-second refresh): the frame is shown again as it is.
+        _showWhole = _changed.IsEmpty;
+        int w = _current.Width, h = _current.Height;
+        if (_front != null) foreach (var area in _changed.Rectangles) Replay(area);
+        else if (!ComposeOnCanvas(w, h)) return;
+        RepaintedShare = _changed.Area / Math.Max(1.0, (double)w * h);
     }
 
-    /// <summary>Shows the frame and lets raylib poll window and input events for the next one.</summary>
+    // Repaints what changed on the canvas and copies it whole to the back buffer; false without a canvas on this
+    // driver, when the whole frame is drawn straight into the back buffer.
+    private bool ComposeOnCanvas(int w, int h)
+    {
+        var whole = new PixelRect(0, 0, w, h);
+        if (!_canvas.Bind(w, h))
+        {
+            Replay(whole);
+            RepaintedShare = 1;
+            return false;
+        }
+        if (_canvas.IsBlank)
+        {
+            _changed.Clear();
+            _changed.Add(whole);
+        }
+        foreach (var area in _changed.Rectangles) Replay(area);
+        _canvas.Unbind(w, h);
+        _canvas.CopyToWindow();
+        return true;
+    }
+
+    // Puts the composed frame on screen: the parts that changed, or the whole buffer swapped.
+    private void Show()
+    {
+        int w = _current.Width, h = _current.Height;
+        if (_front == null || !_front.Fits(w, h))
+        {
+            SwapScreenBuffer();
+            // The back buffer may hold anything after a swap: the next frame is painted whole.
+            _backBufferLost = _front != null;
+            return;
+        }
+        if (_showWhole) _front.Show(new PixelRect(0, 0, w, h), w, h);
+        else foreach (var area in _changed.Rectangles) _front.Show(area, w, h);
+    }
+
+    // Draws the recorded frame's calls that reach into the area, clipped to it, over the area cleared.
+    private void Replay(PixelRect area)
+    {
+        int h = _current.Height;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _current.Width, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Meshes come in either winding; nothing here is seen from behind.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableScissorTest();
+        Clip(area, h);
+        uint c = _current.Clear;
+        Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+        Rlgl.ClearScreenBuffers();
+        PixelRect clip = area;
+        foreach (var draw in _current.Draws)
+        {
+            var reach = FrameRecording.Intersect(draw.Bounds, area);
+            if (reach.Width <= 0 || reach.Height <= 0) continue;
+            var wanted = draw.Clip is { } own ? FrameRecording.Intersect(own, area) : area;
+            if (wanted != clip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Clip(wanted, h);
+                clip = wanted;
+            }
+            Rlgl.SetTexture(draw.GlTexture);
+            // Begin may reset the batch entry's texture when the primitive kind changes, so set it on both sides.
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(draw.GlTexture);
+            foreach (ref readonly var v in _current.Vertices(draw))
+            {
+                Rlgl.Color4ub((byte)v.Color, (byte)(v.Color >> 8), (byte)(v.Color >> 16), (byte)(v.Color >> 24));
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        EndBlendMode();
+    }
+
+    // Scissor rectangles are in framebuffer pixels from the bottom left.
+    private static void Clip(PixelRect r, int height) => Rlgl.Scissor(r.X, height - (r.Y + r.Height), r.Width, r.Height);
+
+    /// <summary>
+    /// Shows the frame when anything in it changed since the one shown last (or a while has passed, so a window
+    /// uncovered on a desktop without a compositor is painted again), then waits out the frame's time and polls
+    /// the window's events for the next one. A frame the same as the last is left on screen: no drawing, no swap.
+    /// </summary>
     public void Present()
     {
-        EnsureDrawing();
-        EndScissorMode();
-        EndBlendMode();
-        EndDrawing();
-        _drawing = false;
+        long start = Stopwatch.GetTimestamp();
+        Compose(force: _sinceShown >= KeepAliveFrames || _window.Width != _shown?.Width || _window.Height != _shown?.Height);
+        long composed = Stopwatch.GetTimestamp();
+        LastFramePresented = _composed;
+        if (_composed)
+        {
+            Show();
+            _sinceShown = 0;
+        }
+        else _sinceShown++;
+        (_shown, _current) = (_current, _shown ?? new FrameRecording());
+        _repainted.Clear();
+        foreach (var texture in _unloadAfterFrame) UnloadTexture(texture);
+        _unloadAfterFrame.Clear();
+        _composed = false;
+        LastPresentTimes = new PresentTimes(Stopwatch.GetElapsedTime(start, composed).TotalMilliseconds, Stopwatch.GetElapsedTime(composed).TotalMilliseconds);
+        Pacer.Wait();
+        PollInputEvents();
     }
 
     public void Dispose()
     {
         foreach (var tex in _textures.Values) UnloadTexture(tex);
+        foreach (var tex in _unloadAfterFrame) UnloadTexture(tex);
         _textures.Clear();
+        _unloadAfterFrame.Clear();
+        _canvas.Dispose();
     }
 }

@@ -39,8 +39,16 @@ public sealed class RaylibWindow : IWindow, IDisposable
         if (settings.Placement is { } placement) Restore(placement.ClampTo(Monitors()));
         // Escape is the game's back key, not a way out of the program.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(settings.TargetFrameRate);
+        // The graphics pace every frame themselves, shown or not.
+        SetTargetFPS(0);
+        Pacer.FramesPerSecond = Math.Max(0, settings.TargetFrameRate);
     }
+
+    /// <summary>Holds the loop to the frame rate asked for.</summary>
+    public FramePacer Pacer { get; } = new();
+
+    /// <summary>Draws the frame into the back buffer before a screenshot reads it (set by the graphics).</summary>
+    internal Action? BeforeScreenshot { get; set; }
 
     /// <summary>Drawable width in pixels.</summary>
     public int Width => GetRenderWidth();
@@ -106,17 +114,17 @@ public sealed class RaylibWindow : IWindow, IDisposable
         return monitors;
     }
 
-    public void SetTargetFrameRate(int fps) => SetTargetFPS(Math.Max(0, fps));
+    public void SetTargetFrameRate(int fps) => Pacer.FramesPerSecond = Math.Max(0, fps);
 
     /// <summary>
-    /// Writes the frame drawn last as a PNG. The backend calls this before presenting, while the frame is
-    /// still in the back buffer.
+    /// Writes the frame drawn last as a PNG. The backend calls this before presenting, and the frame is drawn into
+    /// the back buffer for it.
     /// </summary>
     public void SaveScreenshot(string path)
     {
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"Screenshots are PNG files; '{path}' does not end with .png.", nameof(path));
-        Rlgl.DrawRenderBatchActive();
+        BeforeScreenshot?.Invoke();
         var image = LoadImageFromScreen();
         try
         {

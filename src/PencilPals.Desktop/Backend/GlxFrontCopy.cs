@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+using PencilPals.Engine.Backend;
+
+namespace PencilPals.Desktop.Backend;
+
+/// <summary>
+/// Shows parts of the back buffer by copying them to the window (GLX_MESA_copy_sub_buffer), in place of swapping the
+/// whole buffer. The back buffer is then never swapped, so it keeps the last frame: a frame repaints what changed in
+/// it and copies out only that. Mesa's drivers offer it on X11, the software one among them, whose swap is a copy of
+/// every pixel. Elsewhere (Wayland, EGL, other systems) <see cref="TryOpen"/> finds nothing.
+/// </summary>
+public sealed unsafe partial class GlxFrontCopy
+{
+    private const string Gl = "libGL.so.1", X11 = "libX11.so.6", Extension = "GLX_MESA_copy_sub_buffer";
+    private readonly nint _display, _drawable;
+    private readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copy;
+
+    private GlxFrontCopy(nint display, nint drawable, delegate* unmanaged<nint, nint, int, int, int, int, void> copy)
+    {
+        _display = display;
+        _drawable = drawable;
+        _copy = copy;
+    }
+
+    /// <summary>The copy for the window whose context is current; null when its platform does not offer it.</summary>
+    public static GlxFrontCopy? TryOpen()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            nint display = glXGetCurrentDisplay(), drawable = glXGetCurrentDrawable();
+            if (display == 0 || drawable == 0) return null;
+            var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, XDefaultScreen(display))) ?? "";
+            if (!extensions.Split(' ').Contains(Extension)) return null;
+            var copy = glXGetProcAddressARB("glXCopySubBufferMESA");
+            return copy == 0 ? null : new GlxFrontCopy(display, drawable, (delegate* unmanaged<nint, nint, int, int, int, int, void>)copy);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The window's buffers are <paramref name="width"/> x <paramref name="height"/>. While a resize is under way the
+    /// windowing library may report the new size before the buffers have it, and a copy outside them is an X error.
+    /// </summary>
+    public bool Fits(int width, int height)
+    {
+        uint w = 0, h = 0;
+        glXQueryDrawable(_display, _drawable, GlxWidth, &w);
+        glXQueryDrawable(_display, _drawable, GlxHeight, &h);
+        return w == width && h == height;
+    }
+
+    /// <summary>
+    /// Shows a rectangle of the back buffer, in pixels from the top left of a buffer <paramref name="width"/> x
+    /// <paramref name="height"/>; the part outside the buffer is left out (the X server would end the program over it).
+    /// </summary>
+    public void Show(PixelRect r, int width, int height)
+    {
+        int x0 = Math.Max(0, r.X), y0 = Math.Max(0, r.Y);
+        int x1 = Math.Min(width, r.X + r.Width), y1 = Math.Min(height, r.Y + r.Height);
+        if (x1 > x0 && y1 > y0) _copy(_display, _drawable, x0, height - y1, x1 - x0, y1 - y0);
+    }
+
+    private const int GlxWidth = 0x801D, GlxHeight = 0x801E;
+
+    [LibraryImport(Gl)]
+    private static partial nint glXGetCurrentDisplay();
+
+    [LibraryImport(Gl)]
+    private static partial void glXQueryDrawable(nint display, nint drawable, int attribute, uint* value);
+
+    [LibraryImport(Gl)]
+    private static partial nint glXGetCurrentDrawable();
+
+    [LibraryImport(Gl)]
+    private static partial nint glXQueryExtensionsString(nint display, int screen);
+
+    [LibraryImport(Gl, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint glXGetProcAddressARB(string name);
+
+    [LibraryImport(X11)]
+    private static partial int XDefaultScreen(nint display);
+}
