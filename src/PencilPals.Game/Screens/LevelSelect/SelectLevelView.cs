@@ -214,7 +214,8 @@ public static class SelectLevelView
         var rect = At(group, "Pack" + i, new Vector2(0.5f, 1f), new Vector2(0, -400 - i * 280), new Vector2(600, 240));
         var card = rect.GameObject.AddComponent<SelectLevelChallengeController>();
         Pressed(Button(rect, "art/ui/card", () => panel.OnChallengeButtonClick(i)));
-        Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(180, 180)), info.selectLevelIcon);
+        // A pack's picture is a wide banner: as wide as the card's left part, at its own proportions.
+        Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(125, 0), new Vector2(220, 200)), info.selectLevelIcon).PreserveAspect = true;
         var name = Rect(rect, "Name", new Vector2(0.4f, 0.5f), Vector2.One, Vector2.Zero, new Vector2(-20, -10));
         Text(name, info.name, 36, TextDark, info.name);
         card.OnGroup = Rect(rect, "On", new Vector2(0.4f, 0f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-20, -10)).GameObject;
