@@ -20,6 +20,8 @@ public static class SelectLevelView
     public const int PoolSize = 3, RowsPerGrid = 2, ButtonsPerRow = 5;
     public const float LevelButtonSize = 108, LevelSpacing = 10;
     private const string StageTableResource = "stages/StageData";
+    // Wide enough for the longest languages' "Challenges" at a readable size; the pair fits between the coin balance and home.
+    private const float TabWidth = 230;
     public static readonly Vector2 HeaderPage = new(520, 380), GridPage = new(640, 280);
 
     // content/stages/StageData.json: each stage's name term and picture, by stage index.
@@ -57,8 +59,8 @@ public static class SelectLevelView
         panel.stagesName = table.stagesName;
         panel.stageImage = table.stageImage.Select(Sprites.Get).ToList();
 
-        panel.chapterButton = Tab(rect, "ChapterTab", -95, "Chapter", panel.OnChapterTabButtonClick);
-        panel.challengeButton = Tab(rect, "ChallengeTab", 95, "Challenges", panel.OnChallengeTabButtonClick);
+        panel.chapterButton = Tab(rect, "ChapterTab", -TabWidth / 2 - 5, "Chapter", panel.OnChapterTabButtonClick);
+        panel.challengeButton = Tab(rect, "ChallengeTab", TabWidth / 2 + 5, "Challenges", panel.OnChallengeTabButtonClick);
         PopupHome(rect, cm);
         // Opposite the home button, level with it.
         CoinCounterView.Build(rect, new Vector2(0f, 1f), new Vector2(150, -75), cm);
@@ -79,11 +81,11 @@ public static class SelectLevelView
 
     private static Button Tab(RectTransform rect, string name, float x, string term, Action onClick)
     {
-        var tab = At(rect, name, new Vector2(0.5f, 1f), new Vector2(x, -200), new Vector2(180, 86));
+        var tab = At(rect, name, new Vector2(0.5f, 1f), new Vector2(x, -200), new Vector2(TabWidth, 86));
         var button = Pressed(Button(tab, "art/ui/tab_off", onClick));
         // Child 0 marks the chosen tab.
         Picture(Stretch(tab, "On"), "art/ui/tab_on");
-        // Clear of the tab's rounded corners, and wide enough for "Challenges" at the chosen tab's 26.
+        // Clear of the tab's rounded corners.
         Text(Rect(tab, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-32, -10)), term, 26, TextDark, term);
         return button;
     }
