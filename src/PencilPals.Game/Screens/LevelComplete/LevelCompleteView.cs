@@ -51,6 +51,9 @@ public static class LevelCompleteView
         cm.giftFillImg.FillMethod = FillMethod.Horizontal;
         // On the fill, so the percentage goes with it once the box is claimed and the bar empties.
         cm.giftProgress = Text(Stretch(cm.giftFillImg.Transform, "Progress"), "0%", 30, Color.White);
+        // Outlined: the white figure lies half on the fill and half on the pale empty bar.
+        cm.giftProgress.OutlineColor = TextDark;
+        cm.giftProgress.OutlineWidth = 3;
 
         // A replay or a challenge level pays nothing: the rows' place shows the level's picture and a line instead.
         var replay = At(panel, "ReplayInfo", new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(540, 250), active: false);
