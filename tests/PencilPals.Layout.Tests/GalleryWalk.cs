@@ -38,6 +38,7 @@ public static class GalleryWalk
         var faults = new List<string>();
         var seen = new HashSet<string>();
         string where(string shot) => $"{shot} [{language} {width}x{height}]";
+        var untranslated = EnglishTells.For(language);
         Device.LanguageOverride = language;
         // Every advert loads, the banner among them, so each screen is seen with the strip it has in play.
         AdNetworkSettings.Overrides = s =>
@@ -61,7 +62,7 @@ public static class GalleryWalk
             SceneCatalog.RegisterAll();
             var window = new InspectingWindow(host.Backend.Window, shot =>
             {
-                foreach (var fault in LayoutInspector.Inspect()) faults.Add($"{where(shot)} {fault}");
+                foreach (var fault in LayoutInspector.Inspect(untranslated)) faults.Add($"{where(shot)} {fault}");
                 foreach (var screen in Screens(activeOnly: true)) seen.Add(screen);
                 if (GameObject.Find(AdvertCard)?.ActiveInHierarchy == true) seen.Add(AdvertCard);
             });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Localization;
 using PencilPals.Engine.UI;
 using static PencilPals.Game.Screens.Base.ViewKit;
 
@@ -23,6 +24,7 @@ public class LayoutInspectorTests
         { "button under the banner", "Canvas/Button", "the button is under the advert banner" },
         { "stretched picture", "Canvas/Coin", "'art/icons/coin' is drawn 2.00:1, its art is 1.00:1" },
         { "caption on the rounded end", "Canvas/Button/Text", "runs onto the rim of Canvas/Button" },
+        { "English on a German screen", "Canvas/Caption", "\"Watch\" is English" },
     };
 
     [Theory]
@@ -32,7 +34,7 @@ public class LayoutInspectorTests
         using var host = new HeadlessHost(width: Width, height: Height);
         Build(screen, CanvasRoot());
         host.Frames(1);
-        var faults = LayoutInspector.Inspect().ToList();
+        var faults = LayoutInspector.Inspect(EnglishTells.For("de")).ToList();
         Assert.Contains(faults, f => f.StartsWith(path + ":", StringComparison.Ordinal) && f.Contains(fault, StringComparison.Ordinal));
     }
 
@@ -40,7 +42,22 @@ public class LayoutInspectorTests
     public void A_screen_laid_out_with_room_to_spare_has_no_fault()
     {
         using var host = new HeadlessHost(width: Width, height: Height);
-        var root = CanvasRoot();
+        Localization.CurrentLanguage = "de";
+        try
+        {
+            CleanScreen(CanvasRoot());
+            host.Frames(1);
+            Assert.Empty(LayoutInspector.Inspect(EnglishTells.For("de")));
+        }
+        finally
+        {
+            Localization.CurrentLanguage = Localization.FallbackLanguage;
+        }
+    }
+
+    // Captions from the terms, within their boxes, pictures within their shape; a stretched background under it all.
+    private static void CleanScreen(RectTransform root)
+    {
         // Made to be stretched over any rectangle.
         Picture(Stretch(root, "Background"), "art/ui/white", new Color(1f, 0.95f, 0.9f));
         Banner();
@@ -48,8 +65,6 @@ public class LayoutInspectorTests
         Text(At(root, "Title", Centre, new Vector2(0, 400), new Vector2(500, 80)), "A title", 44);
         // Within the 5 % a picture may be off its art's shape.
         Picture(At(root, "Coin", Centre, new Vector2(0, -100), new Vector2(104, 100)), "art/icons/coin");
-        host.Frames(1);
-        Assert.Empty(LayoutInspector.Inspect());
     }
 
     [Fact]
@@ -88,6 +103,9 @@ public class LayoutInspectorTests
                 break;
             case "stretched picture":
                 Picture(At(root, "Coin", Centre, Vector2.Zero, new Vector2(200, 100)), "art/icons/coin");
+                break;
+            case "English on a German screen":
+                Text(At(root, "Caption", Centre, Vector2.Zero, new Vector2(300, 80)), "Watch", 40);
                 break;
             case "caption on the rounded end":
                 var button = At(root, "Button", Centre, Vector2.Zero, new Vector2(300, 110));
