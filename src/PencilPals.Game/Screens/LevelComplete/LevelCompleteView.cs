@@ -22,7 +22,7 @@ public static class LevelCompleteView
     {
         var win = Stretch(play, "WinGroup", active: false);
         cm.winGroup = win.GameObject.AddComponent<CanvasGroup>();
-        cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
+        cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, PopupDim), raycast: true);
 
         var panel = At(win, "Panel", Centre, new Vector2(0, -40), new Vector2(620, 640));
         PromoView.BuildSpot(win, PromoView.CompleteLocation, new Vector2(0.5f, 0f), new Vector2(0, 200));
