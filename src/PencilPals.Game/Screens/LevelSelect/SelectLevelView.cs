@@ -200,8 +200,10 @@ public static class SelectLevelView
         var rect = At(row, "Challenge", Centre, Vector2.Zero, new Vector2(2 * LevelButtonSize + LevelSpacing, LevelButtonSize), active: false);
         var pack = rect.GameObject.AddComponent<ChallengeButtonController>();
         pack.button = Pressed(Button(rect, "art/ui/button_purple", pack.OnButtonClick));
-        pack.challengeIcon = Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84)), "art/challenge/pack0");
-        pack.challengeName = Text(Rect(rect, "Name", new Vector2(0.38f, 0), Vector2.One, Vector2.Zero, new Vector2(-8, -10)), "", 24, Color.White);
+        // The pack's banner at its own proportions on the left; the name beside it, clear of the button's rounded end.
+        pack.challengeIcon = Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(54, 0), new Vector2(96, 96)), "art/challenge/pack0");
+        pack.challengeIcon.PreserveAspect = true;
+        pack.challengeName = Text(Rect(rect, "Name", Vector2.Zero, Vector2.One, new Vector2(37, 0), new Vector2(-134, -12)), "", 24, Color.White);
         pack.challengeName.OutlineWidth = 2;
         pack.OnGroup = Stretch(rect, "On").GameObject;
         pack.OffGroup = Stretch(rect, "Off", active: false).GameObject;
