@@ -1,6 +1,7 @@
 using PencilPals.Desktop.Scripting;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Services;
+using PencilPals.Game.Ads.Simulation;
 using PencilPals.Game.Data;
 using PencilPals.Game.Screens;
 
@@ -8,16 +9,18 @@ namespace PencilPals.Layout.Tests;
 
 /// <summary>
 /// The states of the screens that a fresh game's tour never reaches, played from a returning player's
-/// progress: outfits worn at home and in the wardrobe, the complete panel of a replayed level and of a
-/// challenge level, a popup over the complete panel, and the level select's challenge tab.
+/// progress: outfits worn at home and in the wardrobe, the level select's page with a pack among the levels
+/// and its challenge tab, the complete panel of a replayed level, of a challenge level and in its other
+/// design, a popup over it, the level gift box and the panel once the box is closed.
 /// </summary>
 public static class BeyondTheTour
 {
-    /// <summary>Past the first pack's unlock and the first gift boxes, so both kinds of pack card show.</summary>
+    /// <summary>Past the first pack's unlock, so both kinds of pack card show, and one level short of a gift box.</summary>
     private const int TopLevel = 14;
     /// <summary>An earlier level on the level select's current page, so no page has to be turned to reach it.</summary>
     private const int ReplayedLevel = 13;
     private const float Settle = 1.2f;
+    private const string AdvertCard = "AdCanvas/Fullscreen";
     /// <summary>Tops and heads other than the first, so arms and faces show a worn outfit's colours.</summary>
     private static readonly (string Key, int Id)[] Worn =
     {
@@ -59,12 +62,30 @@ public static class BeyondTheTour
             });
             Add(ScriptStepKind.WaitFor, "Canvas/HomePanel", 10f);
             Wait(Settle);
+            // Home greets with what the levels just played opened (a rating request, a pack), and may show an
+            // advert on the way, which the player closes.
+            for (int i = 0; i < 2; i++)
+            {
+                Do("close greetings", () =>
+                {
+                    Cm.TurnOffAllPopup();
+                    CloseAdvert();
+                });
+                Wait(0.8f);
+            }
         }
         void LevelSelect()
         {
             Add(ScriptStepKind.TapObject, "Canvas/HomePanel/HomeButtons/BottomBar/LevelButton");
             Add(ScriptStepKind.WaitFor, "Canvas/LevelPanel", 5f);
             Wait(Settle);
+        }
+        void Next()
+        {
+            Do("next", () => Cm.OnNextButtonClick(true));
+            Wait(1.5f);
+            Do("close advert", CloseAdvert);
+            Wait(1.5f);
         }
         void WinByHint(string name)
         {
@@ -87,11 +108,13 @@ public static class BeyondTheTour
         Home();
 
         LevelSelect();
+        Shot("level-select-pack-row");
         Do("replay level " + ReplayedLevel, () => ShownLevelButton(ReplayedLevel).OnButtonClick());
         WinByHint("replay-complete");
         Do("no video", () => Cm.TurnOnNoRewardAdsPopup(null));
         Wait(Settle);
         Shot("popup-over-complete");
+        Next();
         Home();
 
         LevelSelect();
@@ -100,8 +123,28 @@ public static class BeyondTheTour
         Shot("level-select-challenges");
         Add(ScriptStepKind.TapObject, "Canvas/LevelPanel/ChallengeGroup/Pack1");
         WinByHint("challenge-complete");
+        Next();
+        Home();
+
+        // The other design of the complete panel, then the gift box the next level fills, and the panel after it.
+        Do("new design", () => GameData.I!.new_win_popup = true);
+        Do("play", () => Cm.OnPlayButtonClick());
+        WinByHint("complete-new-design");
+        Next();
+        WinByHint("gift-box");
+        Wait(2f);
+        Shot("gift-box-open");
+        Add(ScriptStepKind.TapObject, "Canvas/GiftPanel/SkipButton");
+        Wait(Settle);
+        Shot("complete-after-gift");
         Add(ScriptStepKind.Quit);
         return steps;
+    }
+
+    // The advert shown between levels or on the way home: the player closes it as soon as it lets them.
+    private static void CloseAdvert()
+    {
+        if (GameObject.Find(AdvertCard)?.ActiveInHierarchy == true) GameObject.Find("AdCanvas")!.GetComponent<AdOverlay>()!.OnCloseButtonClick();
     }
 
     private static CanvasManager Cm => CanvasManager.Ins ?? throw new InvalidOperationException("the game scene is not running");
