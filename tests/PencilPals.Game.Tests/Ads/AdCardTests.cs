@@ -38,11 +38,10 @@ public sealed class AdCardTests
     }
 
     [Theory]
-    [InlineData(720, 1280, 102.4f)]
-    [InlineData(540, 960, 76.8f)]
-    [InlineData(1000, 600, 48f)]
+    [InlineData(720, 1280, 112.5f)]
+    [InlineData(1000, 600, 54f)]
     [InlineData(540, 1260, 84.4f)]
-    public void The_banner_is_fifty_of_three_hundred_twenty_of_the_width_but_never_more_than_eight_hundredths_of_the_height(int width, int height, float pixels)
+    public void The_banner_is_fifty_of_three_hundred_twenty_of_the_width_but_never_more_than_nine_hundredths_of_the_height(int width, int height, float pixels)
     {
         using var host = new HeadlessHost(width: width, height: height);
         var root = new GameObject("Canvas");

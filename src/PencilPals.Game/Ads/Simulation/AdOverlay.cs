@@ -15,8 +15,8 @@ namespace PencilPals.Game.Ads.Simulation;
 public sealed class AdOverlay : Behaviour, IAdPresenter
 {
     public const float BannerHeightRatio = 50f / 320f;
-    // A strip, never a band: a 9:16 phone's banner (50 / 320 of its width, 8.8 % of its height) is trimmed a little too.
-    public const float BannerMaxHeightShare = 0.08f;
+    // Just above a 9:16 phone's own banner (50 / 320 of its width is 8.8 % of its height), so phones keep theirs.
+    public const float BannerMaxHeightShare = 0.09f;
     private const float BannerContentHeight = 100f, BannerContentMaxWidth = 900f;
 
     public MediationSdk Sdk = null!;
