@@ -20,7 +20,6 @@ public static class BeyondTheTour
     /// <summary>An earlier level on the level select's current page, so no page has to be turned to reach it.</summary>
     private const int ReplayedLevel = 13;
     private const float Settle = 1.2f;
-    private const string AdvertCard = "AdCanvas/Fullscreen";
     /// <summary>Tops and heads other than the first, so arms and faces show a worn outfit's colours.</summary>
     private static readonly (string Key, int Id)[] Worn =
     {
@@ -144,7 +143,7 @@ public static class BeyondTheTour
     // The advert shown between levels or on the way home: the player closes it as soon as it lets them.
     private static void CloseAdvert()
     {
-        if (GameObject.Find(AdvertCard)?.ActiveInHierarchy == true) GameObject.Find("AdCanvas")!.GetComponent<AdOverlay>()!.OnCloseButtonClick();
+        if (GameObject.Find(GalleryWalk.AdvertCard)?.ActiveInHierarchy == true) GameObject.Find("AdCanvas")!.GetComponent<AdOverlay>()!.OnCloseButtonClick();
     }
 
     private static CanvasManager Cm => CanvasManager.Ins ?? throw new InvalidOperationException("the game scene is not running");

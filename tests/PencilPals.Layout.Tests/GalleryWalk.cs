@@ -21,7 +21,8 @@ public static class GalleryWalk
 {
     /// <summary>Game time a whole walk may take before it gives up.</summary>
     private const float MaxSeconds = 600f;
-    private const string AdvertCard = "AdCanvas/Fullscreen";
+    /// <summary>The advert overlay's full-screen card.</summary>
+    public const string AdvertCard = "AdCanvas/Fullscreen";
     /// <summary>Screens no player can reach: the seasonal event is switched off for good, so its panel never opens.</summary>
     private static readonly HashSet<string> Unreachable = new() { "Canvas/EventPanel" };
 
