@@ -13,23 +13,34 @@ using PencilPals.Game.Screens.Base;
 namespace PencilPals.Layout.Tests;
 
 /// <summary>
-/// Plays the gallery's tour of a fresh game in the headless host, in one language at one window size, and
-/// inspects the frame wherever the tour would take a screenshot. Every panel and popup the game scene
-/// builds must have been on screen at one of those moments, so one the tour does not reach is a fault too.
+/// Plays the gallery's tour of a fresh game, or the states beyond it, in the headless host in one language at
+/// one window size, and inspects the frame wherever the walk would take a screenshot. Every panel and popup
+/// the game scene builds must have been on screen at one of the tour's moments, so one the tour does not
+/// reach is a fault too.
 /// </summary>
 public static class GalleryWalk
 {
-    /// <summary>Game time the whole tour may take before the walk gives up.</summary>
+    /// <summary>Game time a whole walk may take before it gives up.</summary>
     private const float MaxSeconds = 600f;
-    private const string AdvertCard = "AdCanvas/Fullscreen";
+    /// <summary>The advert overlay's full-screen card.</summary>
+    public const string AdvertCard = "AdCanvas/Fullscreen";
     /// <summary>Screens no player can reach: the seasonal event is switched off for good, so its panel never opens.</summary>
     private static readonly HashSet<string> Unreachable = new() { "Canvas/EventPanel" };
 
-    public static List<string> Run(string language, int width, int height)
+    /// <summary>The gallery's tour of a fresh game, where each screen the game scene builds must be seen at a shot.</summary>
+    public static List<string> Run(string language, int width, int height) =>
+        Walk(language, width, height, WithExtraLooks(GalleryTour.Build("gallery")), LoadingSceneBuilder.SceneName, prepare: null, checkCoverage: true);
+
+    /// <summary>The screens' states that the tour never reaches, from a returning player's progress.</summary>
+    public static List<string> RunBeyondTheTour(string language, int width, int height) =>
+        Walk(language, width, height, BeyondTheTour.Build("beyond"), GameSceneBuilder.SceneName, BeyondTheTour.Prepare, checkCoverage: false);
+
+    private static List<string> Walk(string language, int width, int height, List<ScriptStep> steps, string scene, Action? prepare, bool checkCoverage)
     {
         var faults = new List<string>();
         var seen = new HashSet<string>();
         string where(string shot) => $"{shot} [{language} {width}x{height}]";
+        var untranslated = EnglishTells.For(language);
         Device.LanguageOverride = language;
         // Every advert loads, the banner among them, so each screen is seen with the strip it has in play.
         AdNetworkSettings.Overrides = s =>
@@ -49,24 +60,26 @@ public static class GalleryWalk
             // Online, as the adverts need; nothing is asked of the outside world, since the walk starts after the
             // region check and the settings name no remote configuration or promotions.
             Network.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+            prepare?.Invoke();
             SceneCatalog.RegisterAll();
             var window = new InspectingWindow(host.Backend.Window, shot =>
             {
-                foreach (var fault in LayoutInspector.Inspect()) faults.Add($"{where(shot)} {fault}");
+                foreach (var fault in LayoutInspector.Inspect(untranslated)) faults.Add($"{where(shot)} {fault}");
                 foreach (var screen in Screens(activeOnly: true)) seen.Add(screen);
                 if (GameObject.Find(AdvertCard)?.ActiveInHierarchy == true) seen.Add(AdvertCard);
             });
-            var runner = new ScriptRunner(WithExtraLooks(GalleryTour.Build("gallery")), host.Input, window);
-            SceneManager.LoadScene(LoadingSceneBuilder.SceneName);
+            var runner = new ScriptRunner(steps, host.Input, window);
+            SceneManager.LoadScene(scene);
             for (float t = 0; !runner.Finished; t += HeadlessHost.FrameTime)
             {
-                if (t > MaxSeconds) throw new TimeoutException($"The tour did not finish within {MaxSeconds} s of game time.");
+                if (t > MaxSeconds) throw new TimeoutException($"The walk did not finish within {MaxSeconds} s of game time.");
                 host.Frames(1);
                 runner.AfterFrame();
             }
-            if (runner.ExitCode != 0) faults.Add($"{where("tour")} the tour stopped: {errors.ToString().Trim()}");
-            foreach (var screen in Screens(activeOnly: false).Append(AdvertCard).Where(s => !seen.Contains(s) && !Unreachable.Contains(s)))
-                faults.Add($"{where("tour")} {screen} was never on screen at a shot, so its layout went unchecked");
+            if (runner.ExitCode != 0) faults.Add($"{where("walk")} the walk stopped: {errors.ToString().Trim()}");
+            if (checkCoverage)
+                foreach (var screen in Screens(activeOnly: false).Append(AdvertCard).Where(s => !seen.Contains(s) && !Unreachable.Contains(s)))
+                    faults.Add($"{where("tour")} {screen} was never on screen at a shot, so its layout went unchecked");
         }
         finally
         {

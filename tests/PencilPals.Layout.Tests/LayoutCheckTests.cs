@@ -42,6 +42,14 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, $"{faults.Count} layout faults:\n" + string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Screens_beyond_the_tour_are_clean(string language, int width, int height)
+    {
+        var faults = GalleryWalk.RunBeyondTheTour(language, width, height);
+        Assert.True(faults.Count == 0, $"{faults.Count} layout faults:\n" + string.Join("\n", faults));
+    }
+
     // Read from the folder rather than the engine, so the cases exist before any scene is built.
     private static IEnumerable<string> LocaleLanguages() =>
         Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "locale"), "*.json")

@@ -8,7 +8,7 @@ namespace PencilPals.Layout.Tests;
 /// Looks at one frame as a player would and lists what is wrong with it: text that does not fit its box
 /// at its smallest allowed size or runs onto the rim of the picture it is written on, texts that overlap
 /// each other or a button they are not part of, buttons outside the window or under the advert banner,
-/// and pictures drawn more than 5 % out of their art's shape. Only the
+/// pictures drawn more than 5 % out of their art's shape, and English texts on another language's screen. Only the
 /// top layer counts: whatever a full-window backdrop (a popup's dim, a panel's background) is drawn over
 /// is covered and left alone.
 /// </summary>
@@ -21,7 +21,8 @@ public static class LayoutInspector
     /// <summary>Art made to be stretched over any rectangle.</summary>
     private static readonly HashSet<string> StretchableArt = new() { "art/ui/white", "art/ui/dim" };
 
-    public static IEnumerable<string> Inspect()
+    /// <summary>The faults of the frame; <paramref name="untranslated"/> holds English texts the current language words otherwise.</summary>
+    public static IEnumerable<string> Inspect(IReadOnlySet<string>? untranslated = null)
     {
         var shown = TopLayer(ShownObjects.Collect());
         var window = new Rect(0, 0, Screen.Width, Screen.Height);
@@ -39,6 +40,8 @@ public static class LayoutInspector
         {
             if (BackingOf(s, shown) is { } backing && !Inside(ink, FaceOf(backing)))
                 yield return $"{Path(s)}: \"{Quote(s)}\" runs onto the rim of {Path(backing.Object)}, the picture it is written on";
+            if (untranslated != null && untranslated.Contains(((Label)s.Component).Text))
+                yield return $"{Path(s)}: \"{Quote(s)}\" is English, not taken from this language's terms";
             if (!fit.Fits) yield return $"{Path(s)}: \"{Quote(s)}\" does not fit its {s.Screen.Width:0}x{s.Screen.Height:0} px box even at size {fit.Size:0}";
             else if (!Inside(ink, window)) yield return $"{Path(s)}: \"{Quote(s)}\" runs out of the window";
         }

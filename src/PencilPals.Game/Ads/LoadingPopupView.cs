@@ -14,7 +14,7 @@ public static class LoadingPopupView
         root.Transform.Layout(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var dim = root.AddComponent<Image>();
         dim.Sprite = Sprites.Get("art/ui/white");
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        dim.Color = new Color(0f, 0f, 0f, Screens.Base.ViewKit.PopupDim);
         var spinner = new GameObject("Spinner", root.Transform);
         spinner.Transform.Layout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(120, 120));
         var image = spinner.AddComponent<Image>();

@@ -182,7 +182,7 @@ public partial class CanvasManager
         }
     }
 
-    private const float WinBgAlpha = 0.6f;
+    private const float WinBgAlpha = Base.ViewKit.PopupDim;
 
     // The check mark pops in, then the panel fades up; the caller adds its own end.
     private Sequence CheckMarkSequence()

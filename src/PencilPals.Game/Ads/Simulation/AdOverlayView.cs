@@ -41,10 +41,12 @@ public static class AdOverlayView
         var picture = Rect(content, "Picture", Vector2.Zero, new Vector2(0f, 1f), new Vector2(80, 0), new Vector2(128, -16));
         overlay.BannerPicture = Picture(picture, "art/ads/garden");
         overlay.BannerPicture.PreserveAspect = true;
-        overlay.BannerTitle = Text(Rect(content, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(-20, -2), new Vector2(-360, -8)), "", 34,
+        // Name and slogan run between the picture and the mark, one line each: a strip this low has no room for a second.
+        overlay.BannerTitle = Text(Rect(content, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0, -2), new Vector2(-320, -8)), "", 34,
             alignment: TextAnchor.MiddleLeft);
-        overlay.BannerTagline = Text(Rect(content, "Tagline", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(-20, 2), new Vector2(-360, -8)), "", 26,
+        overlay.BannerTagline = Text(Rect(content, "Tagline", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0, 2), new Vector2(-320, -8)), "", 26,
             alignment: TextAnchor.MiddleLeft);
+        overlay.BannerTitle.HorizontalOverflow = overlay.BannerTagline.HorizontalOverflow = HorizontalWrapMode.Overflow;
         Mark(Rect(content, "Sponsored", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 40)), 24);
     }
 

@@ -31,7 +31,8 @@ public static class ChallengeLevelPopupView
         popup.giftImg = Picture(At(body, "Gift", Centre, new Vector2(210, -40), new Vector2(220, 220)), "art/challenge/gift0");
         popup.giftImg.Transform.LocalScale = new Vector3(0.6f);
 
-        popup.unlockChallenge = Text(At(body, "Message", Centre, new Vector2(0, -160), new Vector2(520, 80)), "", 32);
+        // Three lines high between the gift and the buttons, so long languages keep a readable size.
+        popup.unlockChallenge = Text(At(body, "Message", Centre, new Vector2(0, -170), new Vector2(540, 110)), "", 32);
         CaptionButton(At(body, "ChallengeButton", new Vector2(0.5f, 0f), new Vector2(40, 95), new Vector2(300, 100)),
             "art/ui/button_green", "Play", 42, popup.OnChallengeClick);
         IconButton(body, "InfoButton", new Vector2(0.5f, 0f), new Vector2(-190, 95), 90, "art/ui/button_round_blue", "art/icons/gift", popup.OnChallengeInfoClick);

@@ -125,7 +125,7 @@ public static class EventPanelView
     {
         var rect = At(rowRect, name + "Prize", new Vector2(anchor.X, 0.5f), position, new Vector2(260, 170));
         Button(rect, box, onClick);
-        var sparkle = Picture(At(rect, "Sparkle", Centre, new Vector2(0, 11.6f), new Vector2(170, 170)), "art/ui/shine").GameObject;
+        var sparkle = Picture(At(rect, "Sparkle", Centre, new Vector2(0, 11.6f), new Vector2(170, 170)), "art/ui/glow").GameObject;
         var holder = At(rect, "Holder", Centre, Vector2.Zero, new Vector2(1, 1));
         row.PrizeImg.Add(Picture(At(holder, "PrizeImg", Centre, new Vector2(0, EventTierItem.RestY), new Vector2(100, 100)), "art/icons/coin"));
         row.PrizeNumTexts.Add(Outlined(Text(At(rect, "PrizeNum", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(200, 44)), "0", 32, Color.White)));

@@ -21,9 +21,9 @@ public static class GiftPanelView
         gift.TitleText.OutlineWidth = 3;
 
         var offer = At(panel, "Offer", Centre, new Vector2(0, 255), new Vector2(200, 200));
-        // One beam in its own shape, turning round the gift.
-        var rays = At(offer, "Rays", Centre, Vector2.Zero, new Vector2(120, 300));
-        Picture(rays, "art/ui/shine", new Color(1f, 1f, 1f, 0.8f));
+        var rays = At(offer, "Rays", Centre, Vector2.Zero, new Vector2(300, 300));
+        // The burst of rays, square as its art is; the shine is a button's narrow sweep and would be stretched here.
+        Picture(rays, "art/ui/glow", new Color(1f, 1f, 1f, 0.8f));
         rays.GameObject.AddComponent<GiftIconEffect>();
         gift.giftIcon = Picture(At(offer, "GiftIcon", Centre, Vector2.Zero, new Vector2(120, 120)), "art/icons/wardrobe");
         gift.giftIcon.Transform.LocalScale = new Vector3(1.5f);
@@ -37,7 +37,8 @@ public static class GiftPanelView
         var claim = At(panel, "ClaimButton", Centre, new Vector2(0, -240), new Vector2(340, 110));
         Button(claim, "art/ui/button_orange", gift.OnClaimButtonClick);
         Picture(At(claim, "Video", new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(60, 60)), "art/icons/video");
-        Text(Rect(claim, "Text", Vector2.Zero, Vector2.One, new Vector2(35, 0), new Vector2(-80, 0)), "Claim", 44, Color.White, "Claim");
+        // Between the video icon and the button's rounded end.
+        Text(Rect(claim, "Text", Vector2.Zero, Vector2.One, new Vector2(27, 2), new Vector2(-115, -16)), "Claim", 44, Color.White, "Claim");
         claim.GameObject.AddComponent<GiftIdleEffect>();
 
         var skip = At(panel, "SkipButton", Centre, new Vector2(0, -350), new Vector2(280, 70));

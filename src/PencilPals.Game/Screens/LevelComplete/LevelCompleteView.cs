@@ -22,7 +22,7 @@ public static class LevelCompleteView
     {
         var win = Stretch(play, "WinGroup", active: false);
         cm.winGroup = win.GameObject.AddComponent<CanvasGroup>();
-        cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
+        cm.winBg = Picture(Stretch(win, "WinBg"), "art/ui/white", new Color(0, 0, 0, PopupDim), raycast: true);
 
         var panel = At(win, "Panel", Centre, new Vector2(0, -40), new Vector2(620, 640));
         PromoView.BuildSpot(win, PromoView.CompleteLocation, new Vector2(0.5f, 0f), new Vector2(0, 200));
@@ -51,6 +51,9 @@ public static class LevelCompleteView
         cm.giftFillImg.FillMethod = FillMethod.Horizontal;
         // On the fill, so the percentage goes with it once the box is claimed and the bar empties.
         cm.giftProgress = Text(Stretch(cm.giftFillImg.Transform, "Progress"), "0%", 30, Color.White);
+        // Outlined: the white figure lies half on the fill and half on the pale empty bar.
+        cm.giftProgress.OutlineColor = TextDark;
+        cm.giftProgress.OutlineWidth = 3;
 
         // A replay or a challenge level pays nothing: the rows' place shows the level's picture and a line instead.
         var replay = At(panel, "ReplayInfo", new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(540, 250), active: false);

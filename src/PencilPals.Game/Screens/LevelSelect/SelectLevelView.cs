@@ -20,6 +20,8 @@ public static class SelectLevelView
     public const int PoolSize = 3, RowsPerGrid = 2, ButtonsPerRow = 5;
     public const float LevelButtonSize = 108, LevelSpacing = 10;
     private const string StageTableResource = "stages/StageData";
+    // Wide enough for the longest languages' "Challenges" at a readable size; the pair fits between the coin balance and home.
+    private const float TabWidth = 230;
     public static readonly Vector2 HeaderPage = new(520, 380), GridPage = new(640, 280);
 
     // content/stages/StageData.json: each stage's name term and picture, by stage index.
@@ -48,8 +50,8 @@ public static class SelectLevelView
         panel.stagesName = table.stagesName;
         panel.stageImage = table.stageImage.Select(Sprites.Get).ToList();
 
-        panel.chapterButton = Tab(rect, "ChapterTab", -95, "Chapter", panel.OnChapterTabButtonClick);
-        panel.challengeButton = Tab(rect, "ChallengeTab", 95, "Challenges", panel.OnChallengeTabButtonClick);
+        panel.chapterButton = Tab(rect, "ChapterTab", -TabWidth / 2 - 5, "Chapter", panel.OnChapterTabButtonClick);
+        panel.challengeButton = Tab(rect, "ChallengeTab", TabWidth / 2 + 5, "Challenges", panel.OnChallengeTabButtonClick);
         PopupHome(rect, cm);
         // Opposite the home button, level with it.
         CoinCounterView.Build(rect, new Vector2(0f, 1f), new Vector2(150, -75), cm);
@@ -70,11 +72,11 @@ public static class SelectLevelView
 
     private static Button Tab(RectTransform rect, string name, float x, string term, Action onClick)
     {
-        var tab = At(rect, name, new Vector2(0.5f, 1f), new Vector2(x, -200), new Vector2(180, 86));
+        var tab = At(rect, name, new Vector2(0.5f, 1f), new Vector2(x, -200), new Vector2(TabWidth, 86));
         var button = Pressed(Button(tab, "art/ui/tab_off", onClick));
         // Child 0 marks the chosen tab.
         Picture(Stretch(tab, "On"), "art/ui/tab_on");
-        // Clear of the tab's rounded corners, and wide enough for "Challenges" at the chosen tab's 26.
+        // Clear of the tab's rounded corners.
         Text(Rect(tab, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-32, -10)), term, 26, TextDark, term);
         return button;
     }
@@ -189,8 +191,10 @@ public static class SelectLevelView
         var rect = At(row, "Challenge", Centre, Vector2.Zero, new Vector2(2 * LevelButtonSize + LevelSpacing, LevelButtonSize), active: false);
         var pack = rect.GameObject.AddComponent<ChallengeButtonController>();
         pack.button = Pressed(Button(rect, "art/ui/button_purple", pack.OnButtonClick));
-        pack.challengeIcon = Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84)), "art/challenge/pack0");
-        pack.challengeName = Text(Rect(rect, "Name", new Vector2(0.38f, 0), Vector2.One, Vector2.Zero, new Vector2(-8, -10)), "", 24, Color.White);
+        // The pack's banner at its own proportions on the left; the name beside it, clear of the button's rounded end.
+        pack.challengeIcon = Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(54, 0), new Vector2(96, 96)), "art/challenge/pack0");
+        pack.challengeIcon.PreserveAspect = true;
+        pack.challengeName = Text(Rect(rect, "Name", Vector2.Zero, Vector2.One, new Vector2(37, 0), new Vector2(-134, -12)), "", 24, Color.White);
         pack.challengeName.OutlineWidth = 2;
         pack.OnGroup = Stretch(rect, "On").GameObject;
         pack.OffGroup = Stretch(rect, "Off", active: false).GameObject;
@@ -205,7 +209,8 @@ public static class SelectLevelView
         var rect = At(group, "Pack" + i, new Vector2(0.5f, 1f), new Vector2(0, -400 - i * 280), new Vector2(600, 240));
         var card = rect.GameObject.AddComponent<SelectLevelChallengeController>();
         Pressed(Button(rect, "art/ui/card", () => panel.OnChallengeButtonClick(i)));
-        Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(180, 180)), info.selectLevelIcon);
+        // A pack's picture is a wide banner: as wide as the card's left part, at its own proportions.
+        Picture(At(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(125, 0), new Vector2(220, 200)), info.selectLevelIcon).PreserveAspect = true;
         var name = Rect(rect, "Name", new Vector2(0.4f, 0.5f), Vector2.One, Vector2.Zero, new Vector2(-20, -10));
         Text(name, info.name, 36, TextDark, info.name);
         card.OnGroup = Rect(rect, "On", new Vector2(0.4f, 0f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-20, -10)).GameObject;

@@ -25,10 +25,13 @@ public static class PopupViewKit
         return popup;
     }
 
+    /// <summary>From each side of the body to its paragraph: the frame's rim, its inner sheet's outline and a margin inside it.</summary>
+    private const float ParagraphInset = 50;
+
     /// <summary>A wrapped paragraph across the body.</summary>
     public static Label Paragraph(RectTransform body, string term, float top, float height)
     {
-        var rect = Rect(body, "Text", new Vector2(0, 1), Vector2.One, new Vector2(0, top - height / 2), new Vector2(-70, height));
+        var rect = Rect(body, "Text", new Vector2(0, 1), Vector2.One, new Vector2(0, top - height / 2), new Vector2(-2 * ParagraphInset, height));
         var label = Text(rect, term, BodyTextSize, TextDark, term);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return label;

@@ -12,7 +12,7 @@ public static class PolicyPopupView
     public static void Build(RectTransform parent, CanvasManager cm)
     {
         var root = Stretch(parent, "PolicyPopup", active: false);
-        Picture(root, "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
+        Picture(root, "art/ui/white", new Color(0, 0, 0, PopupDim), raycast: true);
         var card = At(root, "Body", Centre, Vector2.Zero, new Vector2(640, 900));
         Frame(card);
         Text(Rect(card, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0, -70), new Vector2(-80, 90)), "Privacy", 46, TextDark, "PolicyTitle");
@@ -33,7 +33,7 @@ public static class PolicyPopupView
     private static PolicyDocumentPopup BuildDocument(RectTransform root)
     {
         var rect = Stretch(root, "Document", active: false);
-        Picture(rect, "art/ui/white", new Color(0, 0, 0, 0.6f), raycast: true);
+        Picture(rect, "art/ui/white", new Color(0, 0, 0, PopupDim), raycast: true);
         var doc = rect.GameObject.AddComponent<PolicyDocumentPopup>();
         var card = At(rect, "Body", Centre, Vector2.Zero, new Vector2(640, 1000));
         Frame(card);
