@@ -198,7 +198,7 @@ public class FlowLevelCompleteTests
         f.Tap("Canvas/LevelPanel/ChallengeTab");
         f.Step(0.1f);
         // An open pack's card leads into its first level.
-        TapShown(f, f.Cm.LevelPanel.challengeButtons[1].GameObject);
+        f.TapShown(f.Cm.LevelPanel.challengeButtons[1].GameObject);
         f.WaitForDrawing();
         Assert.Equal((1, 1), (f.Game.curLevelNum, f.Game.challengeId));
         int coins = f.Data.numCoin;
