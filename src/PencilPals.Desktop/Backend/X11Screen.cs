@@ -9,6 +9,11 @@ namespace PencilPals.Desktop.Backend;
 /// </summary>
 public static partial class X11Screen
 {
+    // The connection stays open for the life of the program. An X server with no client left resets itself, and
+    // while it does it refuses new ones: closed at once, this probe made the window's own connection, a moment
+    // later, fail now and then on a server the game has to itself (a virtual display, a kiosk).
+    private static nint _display;
+
     /// <summary>
     /// True with the default screen's size in pixels when a display can be opened. False with the reason when none can;
     /// off Linux, true with a size of 0 x 0 (unknown), leaving the check to the platform.
@@ -26,15 +31,14 @@ public static partial class X11Screen
         }
         try
         {
-            var display = XOpenDisplay(null);
-            if (display == 0)
+            if (_display == 0) _display = XOpenDisplay(null);
+            if (_display == 0)
             {
                 problem = $"no display: the X server at DISPLAY={name} cannot be reached";
                 return false;
             }
-            int screen = XDefaultScreen(display);
-            (width, height) = (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
-            XCloseDisplay(display);
+            int screen = XDefaultScreen(_display);
+            (width, height) = (XDisplayWidth(_display, screen), XDisplayHeight(_display, screen));
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -57,7 +61,4 @@ public static partial class X11Screen
 
     [LibraryImport(X11, EntryPoint = "XDisplayHeight")]
     private static partial int XDisplayHeight(nint display, int screen);
-
-    [LibraryImport(X11, EntryPoint = "XCloseDisplay")]
-    private static partial int XCloseDisplay(nint display);
 }
