@@ -88,22 +88,6 @@ public sealed class DesktopProcess : IDisposable
         }
     }
 
-    /// <summary>
-    /// Runs the program on a server of its own to its end. A program that could not open its display although the
-    /// server still ran is started once more on a new server: with many Xvfb servers starting and stopping at once on a
-    /// busy machine, one in a few dozen runs met a display it could not connect to, a fault of the test machine's X
-    /// servers rather than of the program.
-    /// </summary>
-    public static (int ExitCode, string Output) RunToExit(TimeSpan timeout, params string[] args)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            using var run = Start(args);
-            var result = run.WaitForExit(timeout);
-            if (attempt == 2 || result.ExitCode == 0 || !result.Output.Contains("Failed to open display", StringComparison.Ordinal)) return result;
-        }
-    }
-
     /// <summary>Starts the program on the given X display.</summary>
     public static DesktopProcess StartOn(string display, params string[] args)
     {

@@ -53,19 +53,19 @@ public sealed class WindowPlacementTests : IDisposable
             return probe.Size;
         }
 
-        void Finish(params string[] args)
+        void Finish(DesktopProcess run)
         {
-            var (code, output) = DesktopProcess.RunToExit(TimeSpan.FromSeconds(120), args);
+            var (code, output) = run.WaitForExit(TimeSpan.FromSeconds(120));
             Assert.True(code == 0, $"exit code {code}:\n{output}");
         }
 
-        Finish(Run("--window", "500x800"));
+        using (var first = DesktopProcess.Start(Run("--window", "500x800"))) Finish(first);
         var stored = WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName));
         Assert.Equal((500, 800, false), (stored!.Width, stored.Height, stored.Fullscreen));
 
         // Moved and full screen when it closed: both come back, and the windowed rectangle is kept for later.
         (stored with { X = 60, Y = 40, Fullscreen = true }).Save(Path.Combine(data, WindowPlacement.FileName));
-        Finish(Run());
+        using (var second = DesktopProcess.Start(Run())) Finish(second);
         Assert.Equal(DesktopProcess.ScreenSize, ShotSize());
         Assert.Equal(new WindowPlacement(60, 40, 500, 800, true), WindowPlacement.Load(Path.Combine(data, WindowPlacement.FileName)));
     }
