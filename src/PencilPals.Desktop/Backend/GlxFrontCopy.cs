@@ -7,7 +7,9 @@ namespace PencilPals.Desktop.Backend;
 /// Shows parts of the back buffer by copying them to the window (GLX_MESA_copy_sub_buffer), in place of swapping the
 /// whole buffer. The back buffer is then never swapped, so it keeps the last frame: a frame repaints what changed in
 /// it and copies out only that. Mesa's drivers offer it on X11, the software one among them, whose swap is a copy of
-/// every pixel. Elsewhere (Wayland, EGL, other systems) <see cref="TryOpen"/> finds nothing.
+/// every pixel. Taken only with Mesa's software renderers, where a paired measurement showed the gain: with a graphics
+/// card the swap is cheap and keeps the frames in step with the display. Elsewhere (Wayland, EGL, other systems, a
+/// graphics card) <see cref="TryOpen"/> finds nothing.
 /// </summary>
 public sealed unsafe partial class GlxFrontCopy
 {
@@ -30,6 +32,8 @@ public sealed unsafe partial class GlxFrontCopy
         {
             nint display = glXGetCurrentDisplay(), drawable = glXGetCurrentDrawable();
             if (display == 0 || drawable == 0) return null;
+            var renderer = Marshal.PtrToStringUTF8(glGetString(GlRenderer)) ?? "";
+            if (!SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase))) return null;
             var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, XDefaultScreen(display))) ?? "";
             if (!extensions.Split(' ').Contains(Extension)) return null;
             var copy = glXGetProcAddressARB("glXCopySubBufferMESA");
@@ -65,6 +69,12 @@ public sealed unsafe partial class GlxFrontCopy
     }
 
     private const int GlxWidth = 0x801D, GlxHeight = 0x801E;
+
+    private const uint GlRenderer = 0x1F01;
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe"];
+
+    [LibraryImport(Gl)]
+    private static partial nint glGetString(uint name);
 
     [LibraryImport(Gl)]
     private static partial nint glXGetCurrentDisplay();
