@@ -20,6 +20,7 @@ public static class BeyondTheTour
     /// <summary>An earlier level on the level select's current page, so no page has to be turned to reach it.</summary>
     private const int ReplayedLevel = 13;
     private const float Settle = 1.2f;
+    private const string WinPanel = "Canvas/GamePlayPanel/WinGroup/Panel";
     /// <summary>Tops and heads other than the first, so arms and faces show a worn outfit's colours.</summary>
     private static readonly (string Key, int Id)[] Worn =
     {
@@ -49,16 +50,19 @@ public static class BeyondTheTour
         void Do(string what, Action action) => steps.Add(new ScriptStep(ScriptStepKind.Do, 0) { Path = what, Action = action });
         void Shot(string name) => Add(ScriptStepKind.Screenshot, Path.Combine(directory, $"{++shot:00}-{name}.png"));
         void Wait(float seconds) => Add(ScriptStepKind.Wait, seconds: seconds);
+        // Taps the first shown object of those named; an optional tap with none shown goes on.
+        void TapShown(bool optional, params string[] paths) =>
+            TapTarget(string.Join(" or ", paths), () => paths.Select(GameObject.Find).FirstOrDefault(o => o?.ActiveInHierarchy == true), optional);
+        void TapTarget(string what, Func<GameObject?> target, bool optional = false) =>
+            steps.Add(new ScriptStep(ScriptStepKind.TapObject, 0) { Path = what, Target = target, Optional = optional });
         void Home()
         {
             Do("close popups", () => Cm.TurnOffAllPopup());
             Wait(0.6f);
             Add(ScriptStepKind.Back);
             Wait(Settle);
-            Do("level select to home", () =>
-            {
-                if (Cm.LevelPanel.IsShowing) Cm.OnBackButtonClick(false);
-            });
+            // Back from play leads to the level select after a replay or a pack level: its home button goes on.
+            TapShown(optional: true, "Canvas/LevelPanel/HomeButton");
             Add(ScriptStepKind.WaitFor, "Canvas/HomePanel", 10f);
             Wait(Settle);
             // Home greets with what the levels just played opened (a rating request, a pack), and may show an
@@ -81,7 +85,7 @@ public static class BeyondTheTour
         }
         void Next()
         {
-            Do("next", () => Cm.OnNextButtonClick(true));
+            TapShown(optional: false, WinPanel + "/NextButton", WinPanel + "/OldDesign/NoThanksButton", WinPanel + "/NewDesign/NoThanksButton");
             Wait(1.5f);
             Do("close advert", CloseAdvert);
             Wait(1.5f);
@@ -108,11 +112,14 @@ public static class BeyondTheTour
 
         LevelSelect();
         Shot("level-select-pack-row");
-        Do("replay level " + ReplayedLevel, () => ShownLevelButton(ReplayedLevel).OnButtonClick());
+        TapTarget("level " + ReplayedLevel, () => ShownLevelButton(ReplayedLevel).GameObject);
         WinByHint("replay-complete");
+        // A replay's panel offers no advert, so no tap opens a popup over it; the dim under one must still hold.
         Do("no video", () => Cm.TurnOnNoRewardAdsPopup(null));
         Wait(Settle);
         Shot("popup-over-complete");
+        TapShown(optional: false, "Canvas/NoRewardAdsPopup/Body/OkButton");
+        Wait(0.8f);
         Next();
         Home();
 
@@ -127,7 +134,7 @@ public static class BeyondTheTour
 
         // The other design of the complete panel, then the gift box the next level fills, and the panel after it.
         Do("new design", () => GameData.I!.new_win_popup = true);
-        Do("play", () => Cm.OnPlayButtonClick());
+        TapShown(optional: false, "Canvas/HomePanel/PlayButton", "Canvas/HomePanel/TapToStart");
         WinByHint("complete-new-design");
         Next();
         WinByHint("gift-box");

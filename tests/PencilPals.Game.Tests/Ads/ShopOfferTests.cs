@@ -55,6 +55,12 @@ public sealed class ShopOfferTests : IDisposable
         _fx.Settle();
     }
 
+    private void OpenRemoveAds()
+    {
+        _fx.TapHome("NoAds");
+        _fx.Step(1f);
+    }
+
     private IapUnlockInfo Progress(string offer) => GameData.I!.GetIapUnlockInfo(offer)!;
 
     private string Label(string path) => _fx.Find(path).GetComponent<Engine.UI.Label>()!.Text;
@@ -125,8 +131,7 @@ public sealed class ShopOfferTests : IDisposable
         try
         {
             Game.Screens.Settings.LanguageSetting.Choose("fr");
-            _fx.Cm.TurnOnRemoveAds(null);
-            _fx.Step(1f);
+            OpenRemoveAds();
             Assert.Equal("0/5 " + Engine.Localization.Localization.GetIn("fr", "ADS"), Label("Canvas/RemoveAdsPopup/Body/Progress"));
         }
         finally
@@ -138,8 +143,7 @@ public sealed class ShopOfferTests : IDisposable
     [Fact]
     public void The_removal_popup_claims_after_its_target_skips_five_interstitials_and_logs_the_claim()
     {
-        _fx.Cm.TurnOnRemoveAds(null);
-        _fx.Step(1f);
+        OpenRemoveAds();
         Assert.Equal("0/5 ADS", Label("Canvas/RemoveAdsPopup/Body/Progress"));
         for (int i = 0; i < 5; i++) Watch("Canvas/RemoveAdsPopup/Body/WatchButton");
         _fx.Step(1f);
