@@ -69,39 +69,30 @@ public sealed class WindowSmokeTests : IDisposable
     [InputFact]
     public void A_quick_click_with_its_press_and_release_in_one_frame_reaches_the_scene()
     {
-        var xdotool = VirtualDisplay.Xdotool!;
-        var wait = TimeSpan.FromSeconds(60);
-        using var x = new PrivateXServer();
-        using var app = DesktopProcess.StartOn(x.Display, AfterEnter());
-        app.WaitForLine(Diagnostics.ReadySignal.Line, wait);
-        var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
+        using var w = new WindowUnderInput(AfterEnter());
         var (bx, by) = ScreenshotProbe.Pixel(ButtonCell, Width, Height);
-        x.RunClient(xdotool, wait, "mousemove", "--window", window, bx.ToString(), by.ToString());
+        w.Xdotool("mousemove", "--window", w.Window, bx.ToString(), by.ToString());
         // xdotool sends the press and the release back to back, as a touchpad tap does: one poll sees both.
-        x.RunClient(xdotool, wait, "click", "1");
-        app.WaitForLine(InputEcho.Up, wait);
-        x.RunClient(xdotool, wait, "key", "--window", window, "Return");
+        w.Xdotool("click", "1");
+        w.App.WaitForLine(InputEcho.Up, WindowUnderInput.Wait);
+        w.Xdotool("key", "--window", w.Window, "Return");
 
-        using var at = Screenshot(app.WaitForExit(TimeSpan.FromSeconds(120)));
+        using var at = Screenshot(w.App.WaitForExit(TimeSpan.FromSeconds(120)));
         at.Expect(ClickedColor, ButtonCell, "the quickly clicked button");
     }
 
     [InputFact]
     public void A_click_and_a_key_sent_to_the_window_reach_the_scene()
     {
-        var xdotool = VirtualDisplay.Xdotool!;
-        var wait = TimeSpan.FromSeconds(60);
-        using var x = new PrivateXServer();
+        using var w = new WindowUnderInput(AfterEnter());
+        var (app, window) = (w.App, w.Window);
         // Each input is sent once the scene has echoed the one before, so a slow machine's frames never see two
         // of them at once.
-        using var app = DesktopProcess.StartOn(x.Display, AfterEnter());
-        app.WaitForLine(Diagnostics.ReadySignal.Line, wait);
-        var window = x.RunClient(xdotool, wait, "search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
         void Send(string echo, params string[] command)
         {
             int seen = app.Count(echo);
-            x.RunClient(xdotool, wait, command);
-            app.WaitForLine(echo, wait, times: seen + 1);
+            w.Xdotool(command);
+            app.WaitForLine(echo, WindowUnderInput.Wait, times: seen + 1);
         }
 
         var (bx, by) = ScreenshotProbe.Pixel(ButtonCell, Width, Height);
@@ -121,5 +112,30 @@ public sealed class WindowSmokeTests : IDisposable
         at.Expect(ClickedColor, ButtonCell, "the clicked button");
         at.Expect(KeyColor, KeyCell, "the key patch after Escape");
         at.Expect(ScrollTopColor, ScrollCell + new Vector2(0, CellSize / 2f - DragDistance / 2f), "the band dragged into the scroll view");
+    }
+
+    /// <summary>The program on a private X server, ready for input, with its window found.</summary>
+    private sealed class WindowUnderInput : IDisposable
+    {
+        public static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
+        private readonly PrivateXServer _x = new();
+
+        public WindowUnderInput(string[] args)
+        {
+            App = DesktopProcess.StartOn(_x.Display, args);
+            App.WaitForLine(Diagnostics.ReadySignal.Line, Wait);
+            Window = Xdotool("search", "--sync", "--name", "^PencilPals$").Split('\n')[0].Trim();
+        }
+
+        public DesktopProcess App { get; }
+        public string Window { get; }
+
+        public string Xdotool(params string[] args) => _x.RunClient(VirtualDisplay.Xdotool!, Wait, args);
+
+        public void Dispose()
+        {
+            App.Dispose();
+            _x.Dispose();
+        }
     }
 }
