@@ -10,13 +10,17 @@ namespace PencilPals.Durability.Tests;
 /// <summary>
 /// A child process plays and earns on one data folder and is killed without warning at random moments;
 /// after each kill the game opens that folder cleanly and has kept everything the child had stored.
+/// Several folders go through their kills side by side, each with its own children.
 /// </summary>
 public sealed class KillTests : IDisposable
 {
     private const int Kills = 50;
+    private const int Folders = 5;
     // Children started ahead of their round: each warms up while the rounds before it run and are checked.
-    private const int Ahead = 2;
+    private const int Ahead = 1;
     private readonly string _dir = Directory.CreateTempSubdirectory("pencilpals-durability-").FullName;
+    // The engine runs one host at a time in a process: the folders take turns to be opened.
+    private readonly object _opening = new();
 
     public void Dispose()
     {
@@ -24,21 +28,33 @@ public sealed class KillTests : IDisposable
     }
 
     [Fact]
-    public void Progress_survives_fifty_kills_at_random_moments()
+    public async Task Progress_survives_fifty_kills_at_random_moments()
     {
-        var random = new Random(20251223);
+        var folders = Enumerable.Range(0, Folders)
+            .Select(f => Task.Factory.StartNew(() => KillRepeatedly(f, Kills / Folders), TaskCreationOptions.LongRunning))
+            .ToArray();
+        int played = (await Task.WhenAll(folders)).Sum();
+        Assert.True(played >= Kills / 5, $"the child cleared only {played} levels in {Kills} runs");
+    }
+
+    // Plays and kills on one folder of its own; returns the levels cleared there.
+    private int KillRepeatedly(int folder, int kills)
+    {
+        var dir = Directory.CreateDirectory(Path.Combine(_dir, folder.ToString(CultureInfo.InvariantCulture))).FullName;
+        var random = new Random(20251223 + folder);
         (int top, int coins) kept = (1, 0);
         int played = 0;
         var ahead = new Queue<ChildProcess>();
         try
         {
-            for (int round = 0; round < Kills; round++)
+            for (int round = 0; round < kills; round++)
             {
-                while (ahead.Count <= Ahead && ahead.Count < Kills - round) ahead.Enqueue(ChildProcess.Prepare(["play", _dir]));
+                while (ahead.Count <= Ahead && ahead.Count < kills - round) ahead.Enqueue(ChildProcess.Prepare(["play", dir]));
                 using var child = ahead.Dequeue();
                 var acknowledged = Reported(child.Go(delay: TimeSpan.FromMilliseconds(random.Next(0, 500))));
-                var opened = Open();
-                string at = $"kill {round + 1}: stored {acknowledged}, opened {opened}, before {kept}";
+                (int top, int coins) opened;
+                lock (_opening) opened = Open(dir);
+                string at = $"folder {folder + 1}, kill {round + 1}: stored {acknowledged}, opened {opened}, before {kept}";
                 // What the child read back from the store was written; a write after it may also have landed.
                 Assert.True(opened.top >= acknowledged.top && opened.coins >= acknowledged.coins, at);
                 Assert.True(opened.top >= kept.top && opened.coins >= kept.coins, "progress went backwards at " + at);
@@ -50,11 +66,11 @@ public sealed class KillTests : IDisposable
         {
             while (ahead.Count > 0) ahead.Dequeue().Dispose();
         }
-        Assert.True(played >= Kills / 5, $"the child cleared only {played} levels in {Kills} runs");
+        return played;
     }
 
     /// <summary>Opens the folder as the game does (store, save files, game scene) and reads the progress.</summary>
-    private (int top, int coins) Open()
+    private static (int top, int coins) Open(string dir)
     {
         var problems = new List<string>();
         void Record(LogLine line)
@@ -64,7 +80,7 @@ public sealed class KillTests : IDisposable
         Log.LineWritten += Record;
         try
         {
-            using var host = new HeadlessHost(dataDirectory: _dir);
+            using var host = new HeadlessHost(dataDirectory: dir);
             SceneCatalog.RegisterAll();
             host.LoadScene(GameSceneBuilder.SceneName);
             host.StepUntil(() => DynamicDataManager.Ins is { IsDataLoaded: true } && CanvasManager.Ins != null, 5f, "the progress to load");
