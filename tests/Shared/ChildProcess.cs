@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace PencilPals.Tests.Shared;
 
@@ -10,6 +11,9 @@ namespace PencilPals.Tests.Shared;
 public sealed class ChildProcess : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
+    // Its own build's output, with the code compiled ahead of time (tests/TestChild.targets).
+    private static readonly string Program = typeof(ChildProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "TestChild").Value!;
     private const string Ready = "ready";
 
     private readonly Process _process;
@@ -30,7 +34,7 @@ public sealed class ChildProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PencilPals.TestChild.dll"));
+        start.ArgumentList.Add(Program);
         if (whenTold) start.ArgumentList.Add("--when-told");
         foreach (var a in args) start.ArgumentList.Add(a);
         _killAt = killAt;
