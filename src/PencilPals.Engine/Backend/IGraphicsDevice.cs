@@ -27,6 +27,11 @@ public interface IGraphicsDevice
 {
     /// <summary>Uploads RGBA8 pixels, rows top to bottom: straight alpha, or already premultiplied when <paramref name="premultiplied"/> says so.</summary>
     TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat = false, bool premultiplied = false);
+    /// <summary>
+    /// Whether the pixels given to textures are ever read (drawn, saved). A device that only keeps count says no,
+    /// and may then be given textures whose pixels were never drawn.
+    /// </summary>
+    bool ReadsPixels => true;
     void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba);
     void DestroyTexture(TextureId texture);
     void BeginFrame(Color clear);

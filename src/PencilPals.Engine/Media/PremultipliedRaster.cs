@@ -20,6 +20,12 @@ internal sealed unsafe class PremultipliedRaster : IDisposable
         _pixels = (byte*)NativeMemory.Alloc((nuint)checked(width * height * 4));
     }
 
+    /// <summary>
+    /// A raster whose pixels are never drawn (their bytes are whatever the memory held), with its opaque rectangle
+    /// as known from an earlier drawing: for a device that reads no pixels.
+    /// </summary>
+    public static PremultipliedRaster Undrawn(int width, int height, PixelRect opaque) => new(width, height) { _opaque = opaque };
+
     ~PremultipliedRaster() => Free();
 
     public int Width { get; }

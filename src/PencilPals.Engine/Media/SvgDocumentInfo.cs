@@ -1,7 +1,24 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using PencilPals.Engine.Backend;
 using SkiaSharp;
 
 namespace PencilPals.Engine.Media;
 
-/// <summary>A parsed SVG: the drawing and its authored size and pivot.</summary>
-internal sealed record SvgDocumentInfo(SKPicture Picture, Vector2 NativeSize, Vector2 Pivot);
+/// <summary>
+/// A parsed SVG: the drawing and its authored size and pivot, and what its rasters showed, which the same drawing
+/// at the same size always shows again (sprites that share the document, as the hosts of a test process do, learn
+/// it once).
+/// </summary>
+internal sealed class SvgDocumentInfo(SKPicture picture, Vector2 nativeSize, Vector2 pivot)
+{
+    public SKPicture Picture { get; } = picture;
+    public Vector2 NativeSize { get; } = nativeSize;
+    public Vector2 Pivot { get; } = pivot;
+
+    /// <summary>The largest fully opaque rectangle of each raster made (by the size drawn at and the part kept of it).</summary>
+    public ConcurrentDictionary<(int Width, int Height, PixelRect Part), PixelRect> Opaque { get; } = new();
+
+    /// <summary>Whether the drawing is one colour edge to edge, once someone has looked.</summary>
+    public bool? Flat { get; set; }
+}

@@ -33,7 +33,6 @@ public sealed class SvgSprite : Sprite, IDisposable
     private readonly Dictionary<RasterSize, Entry> _sizes = new();
     private readonly List<RasterSize> _expired = new();
     private Rect? _content;
-    private bool? _flat;
     private (int, int) _lastContentAsk = (-1, -1);
     private (RasterSize Key, int W, int H, PixelRect Part) _lastContent;
     private byte[]? _hitPixels;
@@ -78,7 +77,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     }
 
     // Only a drawing of a few operations can be one colour edge to edge; the raster test, on the thread that asks, is for those.
-    private bool IsFlat => _flat ??= _doc.Picture.ApproximateOperationCount <= FlatMaxOperations && FindFlat();
+    private bool IsFlat => _doc.Flat ??= _doc.Picture.ApproximateOperationCount <= FlatMaxOperations && FindFlat();
 
     private bool FindFlat()
     {
@@ -165,7 +164,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         int frame = Time.FrameCount;
         if (!_sizes.TryGetValue(key, out var entry) || !entry.Texture.IsCurrent)
         {
-            using var raster = PreparedRasters.Take(this, key) ?? RasterizeNow(w, h, part);
+            using var raster = PreparedRasters.Take(this, key) ?? RasterizeNow(key, w, h, part, device.ReadsPixels);
             entry ??= new Entry();
             entry.Texture = DeviceTexture.Upload(device, raster, key.Repeat);
             entry.Drawn = true;
@@ -182,10 +181,22 @@ public sealed class SvgSprite : Sprite, IDisposable
         return entry.Texture.Id;
     }
 
-    private PremultipliedRaster RasterizeNow(int w, int h, PixelRect part)
+    private PremultipliedRaster RasterizeNow(RasterSize key, int w, int h, PixelRect part, bool pixels)
     {
         DrawTimeRasterCount++;
-        return SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height);
+        return Raster(key, w, h, part, pixels);
+    }
+
+    // The part of the drawing at w x h, with its opaque rectangle found unless it tiles. For a device that reads no
+    // pixels, a raster whose opaque rectangle is known (or not wanted) is left undrawn.
+    private PremultipliedRaster Raster(RasterSize key, int w, int h, PixelRect part, bool pixels)
+    {
+        var size = (w, h, part);
+        if (!pixels && key.Repeat) return PremultipliedRaster.Undrawn(part.Width, part.Height, default);
+        if (!pixels && _doc.Opaque.TryGetValue(size, out var known)) return PremultipliedRaster.Undrawn(part.Width, part.Height, known);
+        var raster = SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height);
+        if (!key.Repeat) _doc.Opaque.TryAdd(size, raster.LargestOpaque());
+        return raster;
     }
 
     /// <summary>
@@ -216,13 +227,9 @@ public sealed class SvgSprite : Sprite, IDisposable
             // One uploaded ahead and still waiting to be drawn is kept longer by asking again.
             if (entry.Drawn) return;
         }
-        PreparedRasters.Start(this, key, () =>
-        {
-            var raster = SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height);
-            // Found here, off the main thread, for when the texture is made.
-            if (!key.Repeat) raster.LargestOpaque();
-            return raster;
-        });
+        // The opaque rectangle is found there too, off the main thread, for when the texture is made.
+        bool pixels = EngineServices.Graphics.ReadsPixels;
+        PreparedRasters.Start(this, key, () => Raster(key, w, h, part, pixels));
     }
 
     /// <summary>Takes a prepared raster as the texture of its size, before anything draws it; false when that size is there already.</summary>

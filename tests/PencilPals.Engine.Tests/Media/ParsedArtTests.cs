@@ -1,3 +1,4 @@
+using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Tests.Services;
@@ -37,6 +38,26 @@ public sealed class ParsedArtTests : IDisposable
 
         Write(400);
         Assert.Equal((400f, false), Load(first));
+    }
+
+    [Fact]
+    public void Hosts_that_read_no_pixels_reuse_what_a_size_showed_and_a_device_that_reads_them_still_gets_the_drawing()
+    {
+        // Opaque on its right half only, so the bounds say where the drawing was.
+        System.IO.File.WriteAllText(File, """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><rect x="20" width="20" height="20" fill="#f00"/></svg>""");
+        Rect Opaque() => Sprites.Get("art/box").GetOpaqueBounds(40, 20);
+        Rect drawn, reused;
+        using (new HeadlessHost(contentDirectory: Content)) drawn = Opaque();
+        using (new HeadlessHost(contentDirectory: Content)) reused = Opaque();
+        Assert.InRange(drawn.XMin, 0.5f, 0.55f);
+        Assert.Equal(drawn, reused);
+
+        var backend = new PixelRecordingBackend();
+        using var pixels = new EngineHost(backend, new PencilPals.Engine.Core.ManualClock(), new HostOptions(_root.Path, Content, KeepParsedArt: true));
+        // The same raster as the bounds came from: the drawn part of the art.
+        var texture = Sprites.Get("art/box").GetContentTexture(40, 20, out _);
+        var (w, h, _, _) = backend.Pixels.Textures[texture.Value];
+        Assert.Equal((0, 255), (backend.Pixels.PixelAt(texture, 0, h / 2).A, backend.Pixels.PixelAt(texture, w / 2, h / 2).A));
     }
 
     [Fact]

@@ -8,6 +8,9 @@ public sealed class HeadlessGraphics : IGraphicsDevice
     private readonly Dictionary<int, (int W, int H)> _textures = new();
     private int _next = 1;
 
+    /// <summary>Pixels are never drawn here, so vector art it has rasterized once at a size is not drawn again.</summary>
+    public bool ReadsPixels => false;
+
     public int TextureCount => _textures.Count;
     public int TrianglesLastFrame { get; private set; }
     public int DrawCallsLastFrame { get; private set; }
