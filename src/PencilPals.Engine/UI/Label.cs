@@ -164,7 +164,9 @@ public sealed class Label : Graphic
         float ox = MathF.Floor(xMin - pad), oy = MathF.Floor(top - pad);
         int width = Math.Clamp((int)MathF.Ceiling(xMax + pad - ox), 1, 4096);
         int height = Math.Clamp((int)MathF.Ceiling(top + _layout.Height + pad - oy), 1, 4096);
-        var pixels = TextRasterizer.Render(_layout, width, height, ox, oy, top, fill, _outlineColor, _outlineWidth * scale);
+        var pixels = device.ReadsPixels
+            ? TextRasterizer.Render(_layout, width, height, ox, oy, top, fill, _outlineColor, _outlineWidth * scale)
+            : TextRasterizer.Undrawn(width, height);
 
         if (_device == device && _textureWidth == width && _textureHeight == height) device.UpdateTexture(_texture, pixels);
         else

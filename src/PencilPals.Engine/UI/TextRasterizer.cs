@@ -55,6 +55,15 @@ internal static class TextRasterizer
         return into;
     }
 
+    /// <summary>A buffer of the size <see cref="Render"/> fills, left unpainted: for a device that reads no pixels.</summary>
+    internal static ReadOnlySpan<byte> Undrawn(int width, int height)
+    {
+        int bytes = width * height * 4;
+        if (bytes > KeepBytes) return new byte[bytes];
+        if (Pixels == null || Pixels.Length < bytes) Pixels = new byte[bytes];
+        return Pixels.AsSpan(0, bytes);
+    }
+
     private static SKCanvas CanvasFor(int width, int height)
     {
         if (Scratch != null && Scratch.Width >= width && Scratch.Height >= height) return ScratchCanvas!;
