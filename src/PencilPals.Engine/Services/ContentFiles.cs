@@ -11,6 +11,29 @@ public static class ContentFiles
         Array.TrueForAll(name.Split('/'), part => part.Length > 0 && part != "." && part != "..");
 
     /// <summary>
+    /// The resource names of the files in the content folder <paramref name="folder"/> itself with one of the
+    /// <paramref name="extensions"/>, in ordinal order; none when the folder is not a content path or does not exist.
+    /// </summary>
+    public static IReadOnlyList<string> Names(string folder, IReadOnlyList<string> extensions)
+    {
+        if (!IsValidName(folder)) return [];
+        var dir = Path.Combine(Path.GetFullPath(Application.ContentPath), folder);
+        try
+        {
+            return Directory.Exists(dir)
+                ? Directory.EnumerateFiles(dir)
+                    .Where(f => extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+                    .Select(f => folder + "/" + Path.GetFileNameWithoutExtension(f))
+                    .Distinct().Order(StringComparer.Ordinal).ToList()
+                : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>
     /// The file of the resource: the first of <paramref name="extensions"/> (".json") that exists, or with
     /// none given any file named after the resource; null when the name is invalid or no file exists.
     /// </summary>

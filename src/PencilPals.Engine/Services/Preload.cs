@@ -28,6 +28,12 @@ public abstract class Preload
     public static Preload AssetsNamedIn<TAsset, TTable>(string table, Func<TTable, IEnumerable<string>> names)
         where TAsset : class where TTable : class => new NamedAssets<TAsset, TTable>(table, names);
 
+    /// <summary>
+    /// Every asset whose file lies in the content folder <paramref name="folder"/> itself (not in folders below it), for
+    /// art that a scene's layout names one by one: each not loaded yet waits for its first <see cref="Resources.Load{T}"/>.
+    /// </summary>
+    public static Preload AssetsIn<TAsset>(string folder) where TAsset : class => new FolderAssets<TAsset>(folder);
+
     private sealed class JsonTable<T>(string name) : Preload where T : class
     {
         internal override void Start(Resources.State resources, string scene) =>
@@ -54,9 +60,24 @@ public abstract class Preload
                     Log.Warning($"The assets '{table}' names were not read ahead: {e.Message}");
                     return;
                 }
-                foreach (var name in found.Where(n => !resources.IsCached(typeof(TAsset), n)))
-                    resources.Ahead.Add(scene, typeof(TAsset), name, () => ReadAhead.Load(loader, name), again: false);
+                AddAll<TAsset>(resources, scene, loader, found);
             });
         }
+    }
+
+    private sealed class FolderAssets<TAsset>(string folder) : Preload where TAsset : class
+    {
+        internal override void Start(Resources.State resources, string scene)
+        {
+            var loader = Resources.LoaderOf<TAsset>();
+            Task.Run(() => AddAll<TAsset>(resources, scene, loader, ContentFiles.Names(folder, loader.Extensions)));
+        }
+    }
+
+    private static void AddAll<TAsset>(Resources.State resources, string scene, Resources.Loader loader, IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (!resources.IsCached(typeof(TAsset), name))
+                resources.Ahead.Add(scene, typeof(TAsset), name, () => ReadAhead.Load(loader, name), again: false);
     }
 }
