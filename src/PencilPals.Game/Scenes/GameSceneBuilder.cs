@@ -89,6 +89,16 @@ public static class GameSceneBuilder
         ..DynamicDataManager.TablePreloads,
         SelectLevelView.StagePictures,
         DecoPanelController.RoomPictures,
+        ..InterfaceArtFolders.Select(Preload.AssetsIn<Sprite>),
+        Preload.AssetsIn<AudioClip>(SoundManagerView.AudioFolder),
+    ];
+
+    // The folders of the art that the panels and popups name in their layout, nearly all of it used as they are
+    // built; parsing it is most of the build's work. Wardrobe and room art is read as the tables name it.
+    private static readonly string[] InterfaceArtFolders =
+    [
+        "art/ui", "art/icons", "art/event", "art/challenge", "art/daily", "art/spin", "art/story", "art/gift",
+        "art/hand", "art/hint", "art/ads", "art/room", "characters/parts",
     ];
 
     // Runs one step per frame, reporting the share done, so that no frame of the build is long.
