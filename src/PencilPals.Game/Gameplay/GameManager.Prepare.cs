@@ -59,7 +59,7 @@ public partial class GameManager
     {
         int next = FollowingLevel();
         if (LevelExists(next)) ReadLevelAhead(LevelResource(next));
-        ArtPreparation.Prepare(CanvasManager.Ins.winGroup.GameObject);
+        CanvasManager.Ins.PrepareCompletePanel();
     }
 
     // A file that turns out not to read is read again, and reported, when Next looks for a level that reads.
