@@ -20,12 +20,17 @@ public static class ContentFiles
         var dir = Path.Combine(Path.GetFullPath(Application.ContentPath), folder);
         try
         {
-            return Directory.Exists(dir)
-                ? Directory.EnumerateFiles(dir)
-                    .Where(f => extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
-                    .Select(f => folder + "/" + Path.GetFileNameWithoutExtension(f))
-                    .Distinct().Order(StringComparer.Ordinal).ToList()
-                : [];
+            if (!Directory.Exists(dir)) return [];
+            var names = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var file in Directory.EnumerateFiles(dir))
+            {
+                var name = Path.GetFileName(file);
+                // Extensions may have two parts (".anim.json").
+                foreach (var ext in extensions)
+                    if (name.Length > ext.Length && name.EndsWith(ext, StringComparison.OrdinalIgnoreCase))
+                        names.Add(folder + "/" + name[..^ext.Length]);
+            }
+            return names.ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -34,6 +34,15 @@ public abstract class Preload
     /// </summary>
     public static Preload AssetsIn<TAsset>(string folder) where TAsset : class => new FolderAssets<TAsset>(folder);
 
+    /// <summary>The assets named, for art that code names by a pattern: each not loaded yet waits for its first <see cref="Resources.Load{T}"/>.</summary>
+    public static Preload Assets<TAsset>(IEnumerable<string> names) where TAsset : class => new NamedList<TAsset>(names.ToList());
+
+    /// <summary>
+    /// The skeleton resource ("characters/Characters"), read into the skeletons' shared cache on a worker thread; a
+    /// skeleton that cannot be read is reported by the skeleton that loads it, as without this.
+    /// </summary>
+    public static Preload Skeleton(string name) => new SkeletonData(name);
+
     private sealed class JsonTable<T>(string name) : Preload where T : class
     {
         internal override void Start(Resources.State resources, string scene) =>
@@ -72,6 +81,27 @@ public abstract class Preload
             var loader = Resources.LoaderOf<TAsset>();
             Task.Run(() => AddAll<TAsset>(resources, scene, loader, ContentFiles.Names(folder, loader.Extensions)));
         }
+    }
+
+    private sealed class NamedList<TAsset>(IReadOnlyList<string> names) : Preload where TAsset : class
+    {
+        internal override void Start(Resources.State resources, string scene) =>
+            AddAll<TAsset>(resources, scene, Resources.LoaderOf<TAsset>(), names);
+    }
+
+    private sealed class SkeletonData(string name) : Preload
+    {
+        internal override void Start(Resources.State resources, string scene) => Task.Run(() =>
+        {
+            try
+            {
+                Media.Skeleton.SkeletonData.Load(name);
+            }
+            catch (Exception)
+            {
+                // Only the head start is lost: the skeleton's own load reads it again and reports the problem.
+            }
+        });
     }
 
     private static void AddAll<TAsset>(Resources.State resources, string scene, Resources.Loader loader, IEnumerable<string> names)

@@ -61,6 +61,21 @@ public sealed class AssetsAheadTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_lists_its_names_by_whole_extension_and_a_named_list_is_read_ahead()
+    {
+        _root.Write("content/art/gift/Box.anim.json", "{}");
+        _root.Write("content/art/gift/table.json", "{}");
+        Assert.Equal(["art/gift/Box"], ContentFiles.Names("art/gift", [".anim.json"]));
+        Assert.Empty(ContentFiles.Names("art/missing", [".svg"]));
+
+        SceneManager.Register("Ahead", _ => Array.Empty<float>(), Preload.Assets<Asset>(["art/other/d", "art/ui/gone"]));
+        SceneManager.Preload("Ahead");
+        LoadsDone(1);
+        var d = Resources.Load<Asset>("art/other/d");
+        Assert.NotEqual(_main, _loads.Single(l => l.Asset == d).Thread);
+    }
+
+    [Fact]
     public void An_asset_loaded_ahead_is_taken_by_its_load_and_one_dropped_is_freed_and_read_again()
     {
         Resources.LoadAhead<Asset>("art/ui/a");
