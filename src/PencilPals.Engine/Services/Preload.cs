@@ -41,7 +41,7 @@ public abstract class Preload
     /// The skeleton resource ("characters/Characters"), read into the skeletons' shared cache on a worker thread; a
     /// skeleton that cannot be read is reported by the skeleton that loads it, as without this.
     /// </summary>
-    public static Preload Skeleton(string name) => new SkeletonData(name);
+    public static Preload Skeleton(string name) => new SkeletonRead(name);
 
     private sealed class JsonTable<T>(string name) : Preload where T : class
     {
@@ -89,7 +89,7 @@ public abstract class Preload
             AddAll<TAsset>(resources, scene, Resources.LoaderOf<TAsset>(), names);
     }
 
-    private sealed class SkeletonData(string name) : Preload
+    private sealed class SkeletonRead(string name) : Preload
     {
         internal override void Start(Resources.State resources, string scene) => Task.Run(() =>
         {
