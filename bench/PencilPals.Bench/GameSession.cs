@@ -1,6 +1,7 @@
 using System.Globalization;
 using PencilPals.Engine.Services;
 using PencilPals.Game.Data;
+using PencilPals.Game.Gameplay;
 using PencilPals.Game.Screens;
 
 namespace PencilPals.Bench;
@@ -21,6 +22,12 @@ public static class GameSession
         PlayerPrefs.SetInt(ProgressKeys.CurTopLevel, top);
         PlayerPrefs.SetInt(ProgressKeys.NumCoin, 200);
     }
+
+    /// <summary>
+    /// Wins the level being played as a finished stroke long enough to win does: the win effect, the character's clip
+    /// change, the next level's pictures started, then the complete panel.
+    /// </summary>
+    public static void Win() => GameManager.Ins.CheckWin(float.MaxValue);
 
     /// <summary>The home screen is up, still and takes presses.</summary>
     public static bool HomeUsable() =>

@@ -117,7 +117,7 @@ public static class GameWindowBenchmark
     private static string FirstComplete(WindowFrames frames, CanvasManager cm)
     {
         GameManager.Ins.curLevelNum = Game.Data.DynamicDataManager.Ins!.curTopLevel;
-        cm.OnWin(GameManager.Ins.curLevelNum, -1, null);
+        GameSession.Win();
         return frames.For(2).ToString();
     }
 
@@ -152,7 +152,7 @@ public static class GameWindowBenchmark
         {
             var change = new WindowFrames.Stretch();
             int level = GameManager.Ins.curLevelNum;
-            cm.OnWin(level, -1, null);
+            GameSession.Win();
             frames.Until(() => cm.winGroup.GameObject.ActiveInHierarchy && !cm.IsAnimationRun, 10, "the complete panel", change);
             frames.For(0.5, into: change);
             // No interstitial between the levels: its card waits for a close that no one here presses.

@@ -71,6 +71,9 @@ public static class Warmup
         var sprite = SvgSprite.FromText("warmup", Sample);
         sprite.Rasterize(96, 96);
         sprite.Dispose();
+        // Effects sort their curve and gradient keys: the sorts of those key types are compiled on first use.
+        AnimationCurve.Linear(0f, 1f, 1f, 0.5f).Evaluate(0.5f);
+        Gradient.Between(Color.White, Color.Black).Evaluate(0.5f);
     }
 
     private static void Text(string contentDirectory)

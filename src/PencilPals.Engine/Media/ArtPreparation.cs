@@ -41,4 +41,13 @@ public static class ArtPreparation
     {
         if (sprite is SvgSprite svg) shownIn.Prepare(svg);
     }
+
+    /// <summary>
+    /// Prepares the picture of <paramref name="image"/>, hidden or not, as drawn at <paramref name="scale"/> times its
+    /// present size: art that grows or shrinks into place is drawn at more than one size.
+    /// </summary>
+    public static void PrepareScaled(Image image, float scale)
+    {
+        if (image.Sprite is SvgSprite svg) image.Prepare(svg, scale);
+    }
 }

@@ -91,7 +91,7 @@ internal static class PreparedRasters
                 if (pending.Uploaded) key.Sprite.ReleaseUndrawn(key.Size);
                 else Free(pending);
             }
-            else if (!pending.Uploaded && budget > 0 && pending.Raster.IsCompletedSuccessfully)
+            else if (!pending.Uploaded && pending.Raster.IsCompletedSuccessfully && Fits(pending.Raster.Result, budget))
             {
                 using var raster = pending.Raster.Result;
                 budget -= raster.Width * raster.Height;
@@ -100,6 +100,10 @@ internal static class PreparedRasters
             }
         }
     }
+
+    // What is left of the frame's budget takes the raster; one bigger than the whole budget goes alone in a frame of its own.
+    private static bool Fits(PremultipliedRaster raster, int budget) =>
+        raster.Width * raster.Height <= budget || budget == UploadTexelsPerFrame;
 
     // A raster still being made is freed once it is done; a failed one has nothing to free.
     private static void Free(Pending pending) =>

@@ -11,6 +11,34 @@ public static class ContentFiles
         Array.TrueForAll(name.Split('/'), part => part.Length > 0 && part != "." && part != "..");
 
     /// <summary>
+    /// The resource names of the files in the content folder <paramref name="folder"/> itself with one of the
+    /// <paramref name="extensions"/>, in ordinal order; none when the folder is not a content path or does not exist.
+    /// </summary>
+    public static IReadOnlyList<string> Names(string folder, IReadOnlyList<string> extensions)
+    {
+        if (!IsValidName(folder)) return [];
+        var dir = Path.Combine(Path.GetFullPath(Application.ContentPath), folder);
+        try
+        {
+            if (!Directory.Exists(dir)) return [];
+            var names = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var file in Directory.EnumerateFiles(dir))
+            {
+                var name = Path.GetFileName(file);
+                // Extensions may have two parts (".anim.json").
+                foreach (var ext in extensions)
+                    if (name.Length > ext.Length && name.EndsWith(ext, StringComparison.OrdinalIgnoreCase))
+                        names.Add(folder + "/" + name[..^ext.Length]);
+            }
+            return names.ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>
     /// The file of the resource: the first of <paramref name="extensions"/> (".json") that exists, or with
     /// none given any file named after the resource; null when the name is invalid or no file exists.
     /// </summary>

@@ -28,6 +28,21 @@ public abstract class Preload
     public static Preload AssetsNamedIn<TAsset, TTable>(string table, Func<TTable, IEnumerable<string>> names)
         where TAsset : class where TTable : class => new NamedAssets<TAsset, TTable>(table, names);
 
+    /// <summary>
+    /// Every asset whose file lies in the content folder <paramref name="folder"/> itself (not in folders below it), for
+    /// art that a scene's layout names one by one: each not loaded yet waits for its first <see cref="Resources.Load{T}"/>.
+    /// </summary>
+    public static Preload AssetsIn<TAsset>(string folder) where TAsset : class => new FolderAssets<TAsset>(folder);
+
+    /// <summary>The assets named, for art that code names by a pattern: each not loaded yet waits for its first <see cref="Resources.Load{T}"/>.</summary>
+    public static Preload Assets<TAsset>(IEnumerable<string> names) where TAsset : class => new NamedList<TAsset>(names.ToList());
+
+    /// <summary>
+    /// The skeleton resource ("characters/Characters"), read into the skeletons' shared cache on a worker thread; a
+    /// skeleton that cannot be read is reported by the skeleton that loads it, as without this.
+    /// </summary>
+    public static Preload Skeleton(string name) => new SkeletonRead(name);
+
     private sealed class JsonTable<T>(string name) : Preload where T : class
     {
         internal override void Start(Resources.State resources, string scene) =>
@@ -54,9 +69,45 @@ public abstract class Preload
                     Log.Warning($"The assets '{table}' names were not read ahead: {e.Message}");
                     return;
                 }
-                foreach (var name in found.Where(n => !resources.IsCached(typeof(TAsset), n)))
-                    resources.Ahead.Add(scene, typeof(TAsset), name, () => ReadAhead.Load(loader, name), again: false);
+                AddAll<TAsset>(resources, scene, loader, found);
             });
         }
+    }
+
+    private sealed class FolderAssets<TAsset>(string folder) : Preload where TAsset : class
+    {
+        internal override void Start(Resources.State resources, string scene)
+        {
+            var loader = Resources.LoaderOf<TAsset>();
+            Task.Run(() => AddAll<TAsset>(resources, scene, loader, ContentFiles.Names(folder, loader.Extensions)));
+        }
+    }
+
+    private sealed class NamedList<TAsset>(IReadOnlyList<string> names) : Preload where TAsset : class
+    {
+        internal override void Start(Resources.State resources, string scene) =>
+            AddAll<TAsset>(resources, scene, Resources.LoaderOf<TAsset>(), names);
+    }
+
+    private sealed class SkeletonRead(string name) : Preload
+    {
+        internal override void Start(Resources.State resources, string scene) => Task.Run(() =>
+        {
+            try
+            {
+                Media.Skeleton.SkeletonData.Load(name);
+            }
+            catch (Exception)
+            {
+                // Only the head start is lost: the skeleton's own load reads it again and reports the problem.
+            }
+        });
+    }
+
+    private static void AddAll<TAsset>(Resources.State resources, string scene, Resources.Loader loader, IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (!resources.IsCached(typeof(TAsset), name))
+                resources.Ahead.Add(scene, typeof(TAsset), name, () => ReadAhead.Load(loader, name), again: false);
     }
 }

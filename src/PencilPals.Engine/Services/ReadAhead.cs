@@ -56,6 +56,15 @@ internal sealed class ReadAhead
         foreach (var item in gone) Free(item.Result);
     }
 
+    /// <summary>Frees the result of this type and name if nothing took it.</summary>
+    internal void Drop(Type type, string name)
+    {
+        Item? item;
+        lock (_items)
+            if (!_items.Remove((type, name), out item)) return;
+        Free(item.Result);
+    }
+
     /// <summary>Frees every result nothing took and starts no more (the host ends).</summary>
     internal void Drop()
     {

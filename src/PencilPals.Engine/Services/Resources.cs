@@ -96,6 +96,21 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// Starts loading the asset on a worker thread unless it is loaded or being read ahead already: the next
+    /// <see cref="Load{T}"/> of it takes the result, waiting for it if need be. A result nothing takes is kept until
+    /// <see cref="DropAhead{T}"/>, or until the active scene is replaced.
+    /// </summary>
+    public static void LoadAhead<T>(string name) where T : class
+    {
+        var loader = LoaderOf<T>();
+        if (!ContentFiles.IsValidName(name) || Current.IsCached(typeof(T), name)) return;
+        Ahead.Add(Scenes.SceneManager.ActiveScene.Name, typeof(T), name, () => ReadAhead.Load(loader, name), again: false);
+    }
+
+    /// <summary>Frees what <see cref="LoadAhead{T}"/> read of the asset and no load took.</summary>
+    public static void DropAhead<T>(string name) where T : class => Ahead.Drop(typeof(T), name);
+
     internal static Loader LoaderOf<T>()
     {
         lock (Cache)

@@ -30,14 +30,14 @@ public abstract class Graphic : Behaviour, IDrawable, ILayoutElement
     /// clearly larger than that the next power of two above. Scale animations at or below full size, and a
     /// popup's brief bounce past it, therefore never re-make a texture; the quad is simply drawn at its size.
     /// </summary>
-    protected Vector2 RenderPixelScale
+    protected Vector2 RenderPixelScale => RenderPixelScaleAt(1f);
+
+    /// <summary>The <see cref="RenderPixelScale"/> the element would have at <paramref name="scale"/> times its present size.</summary>
+    protected Vector2 RenderPixelScaleAt(float scale)
     {
-        get
-        {
-            var full = Transform.LossyScale;
-            var root = Transform.Root.LocalScale;
-            return new Vector2(Bucket(full.X, root.X), Bucket(full.Y, root.Y)) * Camera.PixelsPerUnit;
-        }
+        var full = Transform.LossyScale * scale;
+        var root = Transform.Root.LocalScale;
+        return new Vector2(Bucket(full.X, root.X), Bucket(full.Y, root.Y)) * Camera.PixelsPerUnit;
     }
 
     // Popups open and close through 1.1 times their size for a tenth of a second: stretching the full-size

@@ -110,18 +110,21 @@ public sealed class Image : Graphic
     // Sliced and radial geometry spans the whole texture; the rest draws only where the sprite has content.
     private bool DrawsWholeTexture => SlicesItsSprite || IsRadial;
 
-    private (int Width, int Height) TextureSize(Sprite sprite, Rect drawn)
+    private (int Width, int Height) TextureSize(Sprite sprite, Rect drawn, float scale = 1f)
     {
         // A sliced sprite is shown at its own size in the corners, so that is the size it is made at.
         var size = SlicesItsSprite ? sprite.NativeSize : drawn.Size;
-        var px = RenderPixelScale;
+        var px = RenderPixelScaleAt(scale);
         return (Math.Max(1, (int)MathF.Ceiling(size.X * px.X)), Math.Max(1, (int)MathF.Ceiling(size.Y * px.Y)));
     }
 
-    /// <summary>Starts rasterizing ahead the texture this image would ask <paramref name="sprite"/> for, were it shown here now.</summary>
-    internal void Prepare(SvgSprite sprite)
+    /// <summary>
+    /// Starts rasterizing ahead the texture this image would ask <paramref name="sprite"/> for, were it shown here now
+    /// at <paramref name="scale"/> times its present size.
+    /// </summary>
+    internal void Prepare(SvgSprite sprite, float scale = 1f)
     {
-        var (pw, ph) = TextureSize(sprite, DrawnRect(sprite));
+        var (pw, ph) = TextureSize(sprite, DrawnRect(sprite), scale);
         if (DrawsWholeTexture) sprite.Prepare(pw, ph);
         else sprite.PrepareContent(pw, ph);
     }

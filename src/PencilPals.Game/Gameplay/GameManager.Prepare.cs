@@ -9,9 +9,11 @@ namespace PencilPals.Game.Gameplay;
 
 public partial class GameManager
 {
-    // The next level's file, read while this level is played and held until a level is made; its pictures are
-    // rasterized on worker threads once this level is won, so the frame that first shows it only uploads them.
+    // The next level's file, read on a worker thread while this level is played and held from the win until a level
+    // is made; its pictures are rasterized on worker threads once this level is won, so the frame that first shows
+    // it only uploads them.
     private LevelPrefab? _preparedLevel;
+    private string? _levelReadAhead;
 
     // Main-sequence levels whose file could not be read this session: logged once, then passed over.
     private readonly HashSet<int> _unreadableLevels = new();
@@ -20,11 +22,13 @@ public partial class GameManager
     /// The level Next leads to: levels 11-12 and 31-32 of the main sequence are never entered through Next, nor is a
     /// main level whose file cannot be read.
     /// </summary>
-    public int NextLevelNumber()
+    public int NextLevelNumber() => challengeId >= 0 ? curLevelNum + 1 : ReadableFrom(FollowingLevel());
+
+    // The level after this one that Next may lead to, before its file is known to read.
+    private int FollowingLevel()
     {
         int next = curLevelNum + 1;
-        if (challengeId >= 0) return next;
-        return ReadableFrom(next == 11 || next == 31 ? next + 2 : next);
+        return challengeId < 0 && (next == 11 || next == 31) ? next + 2 : next;
     }
 
     /// <summary>The first main-sequence level from <paramref name="level"/> on whose file reads; past the last level when none does.</summary>
@@ -53,9 +57,25 @@ public partial class GameManager
     // While a level is played: the next level's file and the complete panel's art, so neither waits for the win.
     private void PrepareAhead()
     {
-        int next = NextLevelNumber();
-        if (LevelExists(next)) HoldLevel(LevelResource(next));
-        ArtPreparation.Prepare(CanvasManager.Ins.winGroup.GameObject);
+        int next = FollowingLevel();
+        if (LevelExists(next)) ReadLevelAhead(LevelResource(next));
+        CanvasManager.Ins.PrepareCompletePanel();
+    }
+
+    // A file that turns out not to read is read again, and reported, when Next looks for a level that reads.
+    private void ReadLevelAhead(string resource)
+    {
+        if (_preparedLevel?.File.Name == resource || _levelReadAhead == resource) return;
+        DropLevelReadAhead();
+        _levelReadAhead = resource;
+        LevelPrefab.LoadAhead(resource);
+    }
+
+    // A level read ahead and then not played (the player went elsewhere) is let go rather than kept for good.
+    private void DropLevelReadAhead()
+    {
+        if (_levelReadAhead != null) LevelPrefab.DropAhead(_levelReadAhead);
+        _levelReadAhead = null;
     }
 
     // The level's pictures at the size this level's are drawn at (every level's pictures are the same size).
@@ -69,7 +89,9 @@ public partial class GameManager
     {
         if (_preparedLevel?.File.Name == resource) return _preparedLevel;
         ReleasePreparedLevel();
-        return _preparedLevel = LevelPrefab.Load(resource);
+        _preparedLevel = LevelPrefab.Load(resource);
+        DropLevelReadAhead();
+        return _preparedLevel;
     }
 
     private void ReleasePreparedLevel()

@@ -53,7 +53,7 @@ public partial class GameManager
         PlayerController.Ins.IsPlaying = false;
         int seconds = SecondsSince(_startTime);
         PrepareLevel(NextLevelNumber());
-        ArtPreparation.Prepare(canvas.winGroup.GameObject);
+        canvas.PrepareCompletePanelOfWin(curLevelNum);
 
         Action midTransition;
         if (!isChallenge)

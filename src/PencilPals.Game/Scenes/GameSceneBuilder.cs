@@ -3,6 +3,7 @@ using System.Numerics;
 using PencilPals.Engine.Audio;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
+using PencilPals.Engine.Media.Animation;
 using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.Rendering;
 using PencilPals.Engine.Scenes;
@@ -85,10 +86,26 @@ public static class GameSceneBuilder
     /// <summary>What the scene reads as it is built and wakes, read ahead on worker threads so that no frame does.</summary>
     public static IReadOnlyList<Preload> Preloads =>
     [
+        // First, as the longest single read: the worker threads start in this order.
+        Preload.Skeleton(GamePlayView.CharactersSkeleton),
         ..FrameworkGlobalConfig.Preloads,
         ..DynamicDataManager.TablePreloads,
         SelectLevelView.StagePictures,
         DecoPanelController.RoomPictures,
+        DecoPanelView.TabIcons,
+        ..InterfaceArtFolders.Select(Preload.AssetsIn<Sprite>),
+        Preload.AssetsIn<AudioClip>(SoundManagerView.AudioFolder),
+        Preload.AssetsIn<AnimatorController>(GiftBoxArt),
+    ];
+
+    // The folders of the art that the panels and popups name in their layout, nearly all of it used as they are
+    // built; parsing it is most of the build's work. Wardrobe and room art is read as the tables name it.
+    private const string GiftBoxArt = "art/gift";
+
+    private static readonly string[] InterfaceArtFolders =
+    [
+        "art/ui", "art/icons", "art/event", "art/challenge", "art/daily", "art/spin", "art/story", GiftBoxArt,
+        "art/hand", "art/hint", "art/ads", "art/room", "characters/parts",
     ];
 
     // Runs one step per frame, reporting the share done, so that no frame of the build is long.

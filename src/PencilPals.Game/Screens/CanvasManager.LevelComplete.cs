@@ -3,6 +3,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Ads;
@@ -23,6 +24,8 @@ public partial class CanvasManager
     public const string GiftBoxOpenClip = "GiftBoxOpen";
     private static readonly Vector2 GiftWinPosition = new(279, -205);
     private static readonly Vector2 GiftSkipPosition = new(-81, -205);
+    // The check mark pops in from this many times its size.
+    private const float CheckMarkPopScale = 2f;
 
     // The values of one win, taken before the progress store moves the top level on.
     private int levelNum;
@@ -35,6 +38,21 @@ public partial class CanvasManager
     private int LevelTokens => Isx4Coins ? WinAdsToken : WinNormalToken;
 
     private void ReleaseLock() => IsAnimationRun = false;
+
+    /// <summary>Starts rasterizing ahead what the complete panel draws: the panel, and the check mark at both sizes it pops between.</summary>
+    public void PrepareCompletePanel()
+    {
+        ArtPreparation.Prepare(winGroup.GameObject);
+        ArtPreparation.PrepareScaled(completeCheck, CheckMarkPopScale);
+        ArtPreparation.PrepareScaled(completeCheck, 1f);
+    }
+
+    /// <summary>Level <paramref name="level"/> is won: the gift box that opens over the panel, when this win fills its bar, is rasterized ahead too.</summary>
+    public void PrepareCompletePanelOfWin(int level)
+    {
+        PrepareCompletePanel();
+        if (level == Data.curTopLevel && GiftProgressAfter(level) == 1f) ArtPreparation.Prepare(GiftPanelRect.GameObject);
+    }
 
     public void OnWin(int levelNum, int challengeId, Action? OnCompleteEffect)
     {
@@ -190,7 +208,7 @@ public partial class CanvasManager
         IsAnimationRun = true;
         completeCheck.GameObject.SetActive(true);
         completeCheck.Color = new Color(1f, 1f, 1f, 0f);
-        completeCheck.Transform.LocalScale = new Vector3(2f);
+        completeCheck.Transform.LocalScale = new Vector3(CheckMarkPopScale);
         var sequence = Sequence.Create()
             .Insert(0f, completeCheck.FadeTo(1f, 0.5f).SetEase(Ease.Linear))
             .Insert(0f, completeCheck.Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutBounce))

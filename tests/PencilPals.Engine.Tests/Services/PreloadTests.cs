@@ -145,4 +145,66 @@ public sealed class PreloadTests : IDisposable
         Assert.Equal(["art/a", "art/b"], _loads.Select(l => l.Name).Order());
         Assert.Same(a, Resources.Load<Asset>("art/a"));
     }
+
+    [Fact]
+    public void A_declared_folder_is_read_ahead_file_by_file_and_only_that_folder()
+    {
+        foreach (var file in new[] { "art/ui/a.svg", "art/ui/b.svg", "art/ui/notes.txt", "art/ui/deeper/c.svg" }) _root.Write("content/" + file, "x");
+        var loaded = Resources.Load<Asset>("art/ui/b");
+        Declare(Preload.AssetsIn<Asset>("art/ui"), Preload.AssetsIn<Asset>("art/none"), Preload.AssetsIn<Asset>("../content/art"));
+        SceneManager.Preload("Ahead");
+        LoadsDone(2);
+
+        var a = Resources.Load<Asset>("art/ui/a");
+        Assert.Same(loaded, Resources.Load<Asset>("art/ui/b"));
+        Assert.Equal(["art/ui/a", "art/ui/b"], _loads.Select(l => l.Name).Order());
+        Assert.NotEqual(_main, _loads.Single(l => l.Asset == a).Thread);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_folder_lists_its_names_by_whole_extension_and_a_named_list_is_read_ahead()
+    {
+        _root.Write("content/art/gift/Box.anim.json", "{}");
+        _root.Write("content/art/gift/table.json", "{}");
+        Assert.Equal(["art/gift/Box"], ContentFiles.Names("art/gift", [".anim.json"]));
+        Assert.Empty(ContentFiles.Names("art/missing", [".svg"]));
+
+        Declare(Preload.Assets<Asset>(["art/b", "art/gone"]));
+        SceneManager.Preload("Ahead");
+        LoadsDone(1);
+        var b = Resources.Load<Asset>("art/b");
+        Assert.NotEqual(_main, _loads.Single(l => l.Asset == b).Thread);
+    }
+
+    [Fact]
+    public void An_asset_loaded_ahead_is_taken_by_its_load_and_one_dropped_is_freed_and_read_again()
+    {
+        Resources.LoadAhead<Asset>("art/a");
+        Resources.LoadAhead<Asset>("art/a");
+        Resources.LoadAhead<Asset>("art/b");
+        LoadsDone(2);
+        var a = Resources.Load<Asset>("art/a");
+        Assert.NotEqual(_main, _loads.Single(l => l.Asset == a).Thread);
+        // Asked again once loaded: nothing is read.
+        Resources.LoadAhead<Asset>("art/a");
+
+        Resources.DropAhead<Asset>("art/b");
+        var dropped = _loads.Single(l => l.Name == "art/b").Asset;
+        Assert.True(dropped.Disposed);
+        var b = Resources.Load<Asset>("art/b");
+        Assert.NotSame(dropped, b);
+        Assert.Equal(_main, _loads.Single(l => l.Asset == b).Thread);
+        Assert.Equal(3, _loads.Count);
+    }
+
+    [Fact]
+    public void A_missing_asset_asked_for_ahead_is_reported_by_its_load_as_without_it()
+    {
+        Resources.LoadAhead<Asset>("art/gone");
+        Resources.LoadAhead<Asset>("../outside");
+        Assert.Null(Resources.Load<Asset>("art/gone"));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'art/gone' not found"));
+        Assert.Empty(_loads);
+    }
 }

@@ -69,8 +69,10 @@ public sealed partial class CatalogueSpriteTests
     }
 
     // Code names sprites, skeletons ("characters/Characters") and clip controllers ("art/gift/GiftBox") alike.
+    // A content folder counts too: the scenes name the folders of art they read ahead.
     private static bool ResourceExists(string name) =>
-        SpriteExists(name) || new[] { ".json", ".anim.json" }.Any(ext => File.Exists(Path.Combine(ContentDir, name + ext)));
+        SpriteExists(name) || new[] { ".json", ".anim.json" }.Any(ext => File.Exists(Path.Combine(ContentDir, name + ext)))
+        || Directory.Exists(Path.Combine(ContentDir, name));
 
     private static IEnumerable<string> SpriteNames(JsonElement e)
     {

@@ -42,12 +42,25 @@ public sealed class LevelPrefab : IDisposable
     /// </summary>
     public static LevelPrefab? Load(string name)
     {
-        if (!_registered)
-        {
-            Resources.RegisterLoader(FromFile, ".svg");
-            _registered = true;
-        }
+        Register();
         return Resources.Load<LevelPrefab>(name);
+    }
+
+    /// <summary>Starts reading the level resource on a worker thread, so that its <see cref="Load"/> finds it read.</summary>
+    public static void LoadAhead(string name)
+    {
+        Register();
+        Resources.LoadAhead<LevelPrefab>(name);
+    }
+
+    /// <summary>Frees a level read ahead that no <see cref="Load"/> took.</summary>
+    public static void DropAhead(string name) => Resources.DropAhead<LevelPrefab>(name);
+
+    private static void Register()
+    {
+        if (_registered) return;
+        Resources.RegisterLoader(FromFile, ".svg");
+        _registered = true;
     }
 
     /// <summary>Reads a level file from disk; a malformed file throws <see cref="LevelFormatException"/>.</summary>

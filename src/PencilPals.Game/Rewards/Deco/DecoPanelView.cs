@@ -1,5 +1,7 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
+using PencilPals.Engine.Services;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
 using PencilPals.Game.Rewards.Event;
@@ -25,6 +27,11 @@ public static class DecoPanelView
     public const string WindowSprite = "art/room/window";
 
     // Back to front; the window sits between the wall and the floor.
+    /// <summary>The tabs' icons, read ahead with the scene.</summary>
+    public static Preload TabIcons => Preload.Assets<Sprite>(Enum.GetValues<DecoCataType>().Select(TabIcon));
+
+    private static string TabIcon(DecoCataType cata) => $"art/deco/{cata.ToString().ToLowerInvariant()}/0_icon";
+
     private static readonly DecoCataType[] DrawOrder =
     [
         DecoCataType.Wall, DecoCataType.Floor, DecoCataType.Carpet, DecoCataType.Curtain, DecoCataType.Couch, DecoCataType.Table, DecoCataType.Lamp,
@@ -54,7 +61,7 @@ public static class DecoPanelView
             // The tab of the category shown cannot be pressed and shows bright; the others are dimmed.
             button.NormalColor = new Color(0.72f, 0.72f, 0.72f);
             button.DisabledColor = Color.White;
-            Picture(At(rect, "Icon", Centre, Vector2.Zero, new Vector2(120, 120)), $"art/deco/{cata.ToString().ToLowerInvariant()}/0_icon");
+            Picture(At(rect, "Icon", Centre, Vector2.Zero, new Vector2(120, 120)), TabIcon(cata));
             panel.cataButtons.Add(button);
         }
 
