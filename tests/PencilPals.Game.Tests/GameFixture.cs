@@ -153,6 +153,7 @@ public sealed class GameFixture : IDisposable
         var player = new Whole.Player(f);
         player.Win();
         player.TapNext();
+        player.PastInterstitial();
         f.Host.StepUntil(() => f.Showing("Canvas/RatePopup"), 5f, "the rating request on level 20");
         return f;
     }

@@ -37,7 +37,21 @@ public sealed class Player(GameFixture f)
     public void Next()
     {
         TapNext();
+        PastInterstitial();
         f.WaitForDrawing();
+    }
+
+    /// <summary>
+    /// From level 8 on, Next shows an interstitial when one had loaded by the press; whether it had depends on the
+    /// advert network's thread, so the player watches it to the end and closes it when the press chose one.
+    /// </summary>
+    public void PastInterstitial()
+    {
+        if (!GameAds.Loading.ActiveSelf) return;
+        var overlay = f.Find("AdCanvas").GetComponent<AdOverlay>()!;
+        f.Until(() => overlay.Session is { Finished: true }, "the interstitial's countdown");
+        f.Host.TapScreen(HeadlessHost.ScreenCenter(overlay.CloseButton.GameObject));
+        f.Until(() => overlay.Session == null, "the interstitial to close");
     }
 
     /// <summary>Next (or, beside the x4 offer, no thanks) on the complete panel.</summary>
@@ -47,6 +61,7 @@ public sealed class Player(GameFixture f)
     public void NextPastOffers()
     {
         TapNext();
+        PastInterstitial();
         f.Host.StepUntil(() => f.Player.IsPlaying && !f.Cm.IsAnimationRun || f.Cm.popups.Count > 0 && !f.Cm.IsAnimationRun, 5f, "the next level or an offer");
         foreach (var popup in f.Stack().Reverse()) Tap(f.Find($"Canvas/{popup}/Body/CloseButton"));
         f.WaitForDrawing();
