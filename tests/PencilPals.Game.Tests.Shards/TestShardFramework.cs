@@ -18,31 +18,36 @@ public sealed class TestShardFramework(IMessageSink sink) : XunitTestFramework(s
     private sealed class ShardDiscoverer : XunitTestFrameworkDiscoverer
     {
         private const string Root = "PencilPals.Game.Tests.";
-        private readonly string[] _mine;
-        private readonly string[] _others;
-        private readonly bool _takesTheRest;
+        private readonly string[][] _entries;
+        private readonly int _index;
+        private readonly int _rest;
 
         public ShardDiscoverer(IAssemblyInfo assembly, ISourceInformationProvider source, IMessageSink sink)
             : base(assembly, source, sink)
         {
             var meta = ((IReflectionAssemblyInfo)assembly).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
                 .ToDictionary(a => a.Key, a => a.Value ?? "");
-            // "A,B|C|*": the folders of each shard; this assembly is shard number GameTestShard (from 1).
+            // "A,B.SomeTests|C|*": each shard's folders or classes; this assembly is shard number GameTestShard (from 1).
             var shards = meta["GameTestShards"].Split('|');
-            int index = int.Parse(meta["GameTestShard"]) - 1;
-            _takesTheRest = shards[index] == "*";
-            _mine = Folders(shards[index]);
-            _others = shards.Where((_, i) => i != index).SelectMany(Folders).ToArray();
+            _index = int.Parse(meta["GameTestShard"]) - 1;
+            _rest = Array.IndexOf(shards, "*");
+            _entries = shards.Select(list => list == "*" ? [] : list.Split(',').Select(e => Root + e.Trim() + ".").ToArray()).ToArray();
         }
 
-        private static string[] Folders(string list) =>
-            list == "*" ? [] : list.Split(',').Select(f => Root + f.Trim() + ".").ToArray();
-
-        private bool Takes(string className) =>
-            _mine.Any(className.StartsWith) || (_takesTheRest && !_others.Any(className.StartsWith));
+        // The shard naming the longest part of the class's name takes it (a class named on its own leaves its
+        // folder's shard); a class no shard names goes to "*".
+        private int Owner(string className)
+        {
+            var name = className + ".";
+            int owner = _rest, longest = 0;
+            for (int shard = 0; shard < _entries.Length; shard++)
+                foreach (var prefix in _entries[shard])
+                    if (prefix.Length > longest && name.StartsWith(prefix, StringComparison.Ordinal)) (owner, longest) = (shard, prefix.Length);
+            return owner;
+        }
 
         protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus,
             ITestFrameworkDiscoveryOptions discoveryOptions) =>
-            !Takes(testClass.Class.Name) || base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
+            Owner(testClass.Class.Name) != _index || base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
     }
 }
