@@ -262,16 +262,20 @@ public sealed class SvgSprite : Sprite, IDisposable
 
     /// <summary>
     /// Releases every texture of vector art last drawn before <paramref name="frame"/>: what a scene that has gone
-    /// showed and the scene after it does not. Sizes uploaded ahead and not drawn yet wait for their own expiry.
+    /// showed and the scene after it does not, or what nothing has drawn for a while. Sizes uploaded ahead and not
+    /// drawn yet wait for their own expiry.
     /// </summary>
     internal static void ReleaseDrawnBefore(int frame)
     {
-        foreach (var sprite in Holding.ToArray())
+        var sweeping = ArtCache.S.Sweeping;
+        sweeping.AddRange(Holding);
+        foreach (var sprite in sweeping)
         {
             foreach (var (key, e) in sprite._sizes)
                 if (e.Drawn && e.LastUsedFrame < frame) sprite._expired.Add(key);
             sprite.ReleaseExpired();
         }
+        sweeping.Clear();
     }
 
     // Texels of the part to fractions of the sprite, half a texel in from each side, except at the raster's own

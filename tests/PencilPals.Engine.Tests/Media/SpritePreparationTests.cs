@@ -122,8 +122,12 @@ public sealed class SpritePreparationTests : IDisposable
         sprite.GetTexture(400, 200);
         Assert.Equal(1, sprite.DrawTimeRasterCount);
 
-        // Uploaded at the end of a frame once done, then dropped unseen.
-        for (int i = 0; i <= ArtCache.PreparedFrames; i++) Frame();
+        // Uploaded at the end of a frame once done, then dropped unseen, while the size drawn stays.
+        for (int i = 0; i <= ArtCache.PreparedFrames; i++)
+        {
+            Frame();
+            sprite.GetTexture(400, 200);
+        }
         Assert.Equal(0, PreparedRasters.Count);
         Assert.Equal(1, sprite.CachedSizeCount);
         var late = sprite.GetTexture(100, 50);
