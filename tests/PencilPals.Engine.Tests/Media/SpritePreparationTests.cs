@@ -42,11 +42,12 @@ public sealed class SpritePreparationTests : IDisposable
     }
 
     // A 300 x 150 picture of the sprite on the canvas.
-    private static void Picture(RectTransform canvas, SvgSprite sprite, bool active = true)
+    private static GameObject Picture(RectTransform canvas, SvgSprite sprite, bool active = true)
     {
         var image = new GameObject("Picture", canvas, active).AddComponent<Image>();
         image.Transform.SizeDelta = new Vector2(300, 150);
         image.Sprite = sprite;
+        return image.GameObject;
     }
 
     private byte[] Pixels(Backend.TextureId id) => _host.Backend.Pixels.Textures[id.Value].Rgba;
@@ -221,5 +222,30 @@ public sealed class SpritePreparationTests : IDisposable
         Assert.Equal(0, shown.DrawTimeRasterCount);
         Assert.Equal(1, shown.CachedSizeCount);
         Assert.Equal(0, hidden.CachedSizeCount);
+    }
+
+    [Fact]
+    public void Art_nothing_draws_for_a_while_is_released_and_rasterized_again_when_shown()
+    {
+        var kept = NewSprite();
+        var dropped = NewSprite();
+        var canvas = NewCanvas();
+        Picture(canvas, kept);
+        var hidden = Picture(canvas, dropped);
+        Frame();
+        Assert.Equal((1, 1), (kept.CachedSizeCount, dropped.CachedSizeCount));
+
+        hidden.SetActive(false);
+        // Held until its time is up (looked over once a second), while the picture on screen keeps its texture throughout.
+        for (int i = 0; i < ArtCache.UnshownFrames - 60; i++) Frame();
+        Assert.Equal(1, dropped.CachedSizeCount);
+        int created = _host.Backend.Pixels.Created;
+        for (int i = 0; i < 120; i++) Frame();
+        Assert.Equal((1, 0), (kept.CachedSizeCount, dropped.CachedSizeCount));
+        Assert.Equal(created, _host.Backend.Pixels.Created);
+
+        hidden.SetActive(true);
+        Frame();
+        Assert.Equal((1, 2), (dropped.CachedSizeCount, dropped.DrawTimeRasterCount));
     }
 }
