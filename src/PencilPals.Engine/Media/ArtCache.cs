@@ -20,11 +20,18 @@ internal static class ArtCache
     public const int PreparedFrames = 1800;
 
     /// <summary>
-    /// Art not drawn for ten seconds is released, even at the size drawn last: a panel or popup closed that long
-    /// (or a screen covered by another) is not about to come back, and in one long-lived scene its textures would
-    /// otherwise add up to most of the game's memory. Panels and popups prepare their art again as they open.
+    /// Large art not drawn for ten seconds is released, even at the size drawn last: a panel or popup closed that
+    /// long (or a screen covered by another) is not about to come back, and in one long-lived scene its textures
+    /// would otherwise add up to most of the game's memory. Panels and popups prepare their art again as they open.
     /// </summary>
     public const int UnshownFrames = 600;
+
+    /// <summary>
+    /// Only textures of a quarter megabyte or more are let go unshown: backgrounds, frames and pictures hold most of
+    /// the memory, while buttons and icons recur across screens, some only as an animation reveals them, and would
+    /// be rasterized again while drawing.
+    /// </summary>
+    public const int UnshownMinTexels = 64 * 1024;
 
     // How often the art is looked over for what has gone unshown; once a second is soon enough for memory.
     private const int SweepFrames = 60;
@@ -61,7 +68,7 @@ internal static class ArtCache
 
     /// <summary>
     /// Once a frame, after drawing: uploads prepared rasters and drops the stale ones, lets go of the art of the
-    /// scene that has gone once its time is up, and once a second of the art not drawn for <see cref="UnshownFrames"/>.
+    /// scene that has gone once its time is up, and once a second of the large art not drawn for <see cref="UnshownFrames"/>.
     /// </summary>
     internal static void Advance()
     {
@@ -72,6 +79,6 @@ internal static class ArtCache
             SvgSprite.ReleaseDrawnBefore(S.OpenedFrame + 1);
             S.OpenedFrame = -1;
         }
-        if (frame % SweepFrames == 0) SvgSprite.ReleaseDrawnBefore(frame - UnshownFrames);
+        if (frame % SweepFrames == 0) SvgSprite.ReleaseDrawnBefore(frame - UnshownFrames, UnshownMinTexels);
     }
 }

@@ -46,6 +46,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         // False while a texture uploaded ahead waits for its first draw.
         public bool Drawn = true;
         public Rect Opaque;
+        public int Texels;
     }
 
     private SvgSprite(string name, SvgDocumentInfo doc) : base(name, doc.NativeSize, doc.Pivot) => _doc = doc;
@@ -170,6 +171,7 @@ public sealed class SvgSprite : Sprite, IDisposable
             entry.Texture = DeviceTexture.Upload(device, raster, key.Repeat);
             entry.Drawn = true;
             entry.Opaque = key.Repeat ? default : OpaqueFraction(raster.LargestOpaque(), part, w, h);
+            entry.Texels = raster.Width * raster.Height;
             Hold(key, entry);
         }
         else if (!entry.Drawn)
@@ -236,6 +238,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         {
             Texture = DeviceTexture.Upload(device, raster, key.Repeat), LastUsedFrame = Time.FrameCount, Drawn = false,
             Opaque = key.Repeat ? default : OpaqueFraction(raster.LargestOpaque(), part, w, h),
+            Texels = raster.Width * raster.Height,
         });
         return true;
     }
@@ -261,18 +264,18 @@ public sealed class SvgSprite : Sprite, IDisposable
     }
 
     /// <summary>
-    /// Releases every texture of vector art last drawn before <paramref name="frame"/>: what a scene that has gone
-    /// showed and the scene after it does not, or what nothing has drawn for a while. Sizes uploaded ahead and not
-    /// drawn yet wait for their own expiry.
+    /// Releases every texture of vector art of at least <paramref name="minTexels"/> last drawn before
+    /// <paramref name="frame"/>: what a scene that has gone showed and the scene after it does not, or what nothing
+    /// has drawn for a while. Sizes uploaded ahead and not drawn yet wait for their own expiry.
     /// </summary>
-    internal static void ReleaseDrawnBefore(int frame)
+    internal static void ReleaseDrawnBefore(int frame, int minTexels = 0)
     {
         var sweeping = ArtCache.S.Sweeping;
         sweeping.AddRange(Holding);
         foreach (var sprite in sweeping)
         {
             foreach (var (key, e) in sprite._sizes)
-                if (e.Drawn && e.LastUsedFrame < frame) sprite._expired.Add(key);
+                if (e.Drawn && e.LastUsedFrame < frame && e.Texels >= minTexels) sprite._expired.Add(key);
             sprite.ReleaseExpired();
         }
         sweeping.Clear();

@@ -225,26 +225,34 @@ public sealed class SpritePreparationTests : IDisposable
     }
 
     [Fact]
-    public void Art_nothing_draws_for_a_while_is_released_and_rasterized_again_when_shown()
+    public void Large_art_nothing_draws_for_a_while_is_released_and_rasterized_again_when_shown()
     {
         var kept = NewSprite();
         var dropped = NewSprite();
+        var small = NewSprite();
         var canvas = NewCanvas();
         Picture(canvas, kept);
-        var hidden = Picture(canvas, dropped);
+        var large = Picture(canvas, dropped);
+        large.Transform.SizeDelta = new Vector2(720, 360);
+        var icon = Picture(canvas, small);
+        icon.Transform.SizeDelta = new Vector2(60, 30);
         Frame();
-        Assert.Equal((1, 1), (kept.CachedSizeCount, dropped.CachedSizeCount));
+        Assert.Equal((1, 1, 1), (kept.CachedSizeCount, dropped.CachedSizeCount, small.CachedSizeCount));
+        var texture = _host.Backend.Pixels.Textures[dropped.GetContentTexture(720, 360, out _).Value];
+        Assert.True(texture.W * texture.H >= ArtCache.UnshownMinTexels, $"{texture.W}x{texture.H}");
 
-        hidden.SetActive(false);
+        large.SetActive(false);
+        icon.SetActive(false);
         // Held until its time is up (looked over once a second), while the picture on screen keeps its texture throughout.
         for (int i = 0; i < ArtCache.UnshownFrames - 60; i++) Frame();
         Assert.Equal(1, dropped.CachedSizeCount);
         int created = _host.Backend.Pixels.Created;
         for (int i = 0; i < 120; i++) Frame();
-        Assert.Equal((1, 0), (kept.CachedSizeCount, dropped.CachedSizeCount));
+        // A small icon stays: it costs little and recurs across screens.
+        Assert.Equal((1, 0, 1), (kept.CachedSizeCount, dropped.CachedSizeCount, small.CachedSizeCount));
         Assert.Equal(created, _host.Backend.Pixels.Created);
 
-        hidden.SetActive(true);
+        large.SetActive(true);
         Frame();
         Assert.Equal((1, 2), (dropped.CachedSizeCount, dropped.DrawTimeRasterCount));
     }
