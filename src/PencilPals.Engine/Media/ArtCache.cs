@@ -5,8 +5,8 @@ namespace PencilPals.Engine.Media;
 
 /// <summary>
 /// How long vector art stays in memory, in one place: the textures the sprites hold by size, the rasters
-/// prepared ahead of use (<see cref="PreparedRasters"/>) and the art of a scene that has gone. Each kind
-/// expires after its own count of frames, side by side below with its reason.
+/// prepared ahead of use (<see cref="PreparedRasters"/>), art nothing has drawn for a while and the art of a scene
+/// that has gone. Each kind expires after its own count of frames, side by side below with its reason.
 /// </summary>
 internal static class ArtCache
 {
@@ -20,6 +20,23 @@ internal static class ArtCache
     public const int PreparedFrames = 1800;
 
     /// <summary>
+    /// Large art not drawn for ten seconds is released, even at the size drawn last: a panel or popup closed that
+    /// long (or a screen covered by another) is not about to come back, and in one long-lived scene its textures
+    /// would otherwise add up to most of the game's memory. Panels and popups prepare their art again as they open.
+    /// </summary>
+    public const int UnshownFrames = 600;
+
+    /// <summary>
+    /// Only textures of a quarter megabyte or more are let go unshown: backgrounds, frames and pictures hold most of
+    /// the memory, while buttons and icons recur across screens, some only as an animation reveals them, and would
+    /// be rasterized again while drawing.
+    /// </summary>
+    public const int UnshownMinTexels = 64 * 1024;
+
+    // How often the art is looked over for what has gone unshown; once a second is soon enough for memory.
+    private const int SweepFrames = 60;
+
+    /// <summary>
     /// What only a scene that has gone showed is released two seconds into the next one, once that scene has
     /// drawn what it shows and so holds the art both share.
     /// </summary>
@@ -30,6 +47,8 @@ internal static class ArtCache
     {
         /// <summary>The sprites that hold at least one texture, so that art nothing draws any more can be let go.</summary>
         internal readonly HashSet<SvgSprite> Held = new();
+        /// <summary>The held sprites copied for a sweep, which releases some of them as it goes.</summary>
+        internal readonly List<SvgSprite> Sweeping = new();
         internal readonly PreparedRasters.State Prepared = new();
         // The frame the active scene opened in, until the art of the one before has been let go.
         internal int OpenedFrame = -1;
@@ -48,14 +67,18 @@ internal static class ArtCache
     internal static void SceneOpened() => S.OpenedFrame = Time.FrameCount;
 
     /// <summary>
-    /// Once a frame, after drawing: uploads prepared rasters and drops the stale ones, then lets go of the art of the
-    /// scene that has gone once its time is up.
+    /// Once a frame, after drawing: uploads prepared rasters and drops the stale ones, lets go of the art of the
+    /// scene that has gone once its time is up, and once a second of the large art not drawn for <see cref="UnshownFrames"/>.
     /// </summary>
     internal static void Advance()
     {
         PreparedRasters.Advance();
-        if (S.OpenedFrame < 0 || Time.FrameCount - S.OpenedFrame < LeftSceneFrames) return;
-        SvgSprite.ReleaseDrawnBefore(S.OpenedFrame + 1);
-        S.OpenedFrame = -1;
+        int frame = Time.FrameCount;
+        if (S.OpenedFrame >= 0 && frame - S.OpenedFrame >= LeftSceneFrames)
+        {
+            SvgSprite.ReleaseDrawnBefore(S.OpenedFrame + 1);
+            S.OpenedFrame = -1;
+        }
+        if (frame % SweepFrames == 0) SvgSprite.ReleaseDrawnBefore(frame - UnshownFrames, UnshownMinTexels);
     }
 }

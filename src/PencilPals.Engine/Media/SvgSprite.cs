@@ -45,6 +45,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         // False while a texture uploaded ahead waits for its first draw.
         public bool Drawn = true;
         public Rect Opaque;
+        public int Texels;
     }
 
     private SvgSprite(string name, SvgDocumentInfo doc) : base(name, doc.NativeSize, doc.Pivot) => _doc = doc;
@@ -169,6 +170,7 @@ public sealed class SvgSprite : Sprite, IDisposable
             entry.Texture = DeviceTexture.Upload(device, raster, key.Repeat);
             entry.Drawn = true;
             entry.Opaque = key.Repeat ? default : OpaqueFraction(raster.LargestOpaque(), part, w, h);
+            entry.Texels = raster.Width * raster.Height;
             Hold(key, entry);
         }
         else if (!entry.Drawn)
@@ -243,6 +245,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         {
             Texture = DeviceTexture.Upload(device, raster, key.Repeat), LastUsedFrame = Time.FrameCount, Drawn = false,
             Opaque = key.Repeat ? default : OpaqueFraction(raster.LargestOpaque(), part, w, h),
+            Texels = raster.Width * raster.Height,
         });
         return true;
     }
@@ -268,17 +271,21 @@ public sealed class SvgSprite : Sprite, IDisposable
     }
 
     /// <summary>
-    /// Releases every texture of vector art last drawn before <paramref name="frame"/>: what a scene that has gone
-    /// showed and the scene after it does not. Sizes uploaded ahead and not drawn yet wait for their own expiry.
+    /// Releases every texture of vector art of at least <paramref name="minTexels"/> last drawn before
+    /// <paramref name="frame"/>: what a scene that has gone showed and the scene after it does not, or what nothing
+    /// has drawn for a while. Sizes uploaded ahead and not drawn yet wait for their own expiry.
     /// </summary>
-    internal static void ReleaseDrawnBefore(int frame)
+    internal static void ReleaseDrawnBefore(int frame, int minTexels = 0)
     {
-        foreach (var sprite in Holding.ToArray())
+        var sweeping = ArtCache.S.Sweeping;
+        sweeping.AddRange(Holding);
+        foreach (var sprite in sweeping)
         {
             foreach (var (key, e) in sprite._sizes)
-                if (e.Drawn && e.LastUsedFrame < frame) sprite._expired.Add(key);
+                if (e.Drawn && e.LastUsedFrame < frame && e.Texels >= minTexels) sprite._expired.Add(key);
             sprite.ReleaseExpired();
         }
+        sweeping.Clear();
     }
 
     // Texels of the part to fractions of the sprite, half a texel in from each side, except at the raster's own

@@ -42,11 +42,12 @@ public sealed class SpritePreparationTests : IDisposable
     }
 
     // A 300 x 150 picture of the sprite on the canvas.
-    private static void Picture(RectTransform canvas, SvgSprite sprite, bool active = true)
+    private static GameObject Picture(RectTransform canvas, SvgSprite sprite, bool active = true)
     {
         var image = new GameObject("Picture", canvas, active).AddComponent<Image>();
         image.Transform.SizeDelta = new Vector2(300, 150);
         image.Sprite = sprite;
+        return image.GameObject;
     }
 
     private byte[] Pixels(Backend.TextureId id) => _host.Backend.Pixels.Textures[id.Value].Rgba;
@@ -122,8 +123,12 @@ public sealed class SpritePreparationTests : IDisposable
         sprite.GetTexture(400, 200);
         Assert.Equal(1, sprite.DrawTimeRasterCount);
 
-        // Uploaded at the end of a frame once done, then dropped unseen.
-        for (int i = 0; i <= ArtCache.PreparedFrames; i++) Frame();
+        // Uploaded at the end of a frame once done, then dropped unseen, while the size drawn stays.
+        for (int i = 0; i <= ArtCache.PreparedFrames; i++)
+        {
+            Frame();
+            sprite.GetTexture(400, 200);
+        }
         Assert.Equal(0, PreparedRasters.Count);
         Assert.Equal(1, sprite.CachedSizeCount);
         var late = sprite.GetTexture(100, 50);
@@ -217,5 +222,38 @@ public sealed class SpritePreparationTests : IDisposable
         Assert.Equal(0, shown.DrawTimeRasterCount);
         Assert.Equal(1, shown.CachedSizeCount);
         Assert.Equal(0, hidden.CachedSizeCount);
+    }
+
+    [Fact]
+    public void Large_art_nothing_draws_for_a_while_is_released_and_rasterized_again_when_shown()
+    {
+        var kept = NewSprite();
+        var dropped = NewSprite();
+        var small = NewSprite();
+        var canvas = NewCanvas();
+        Picture(canvas, kept);
+        var large = Picture(canvas, dropped);
+        large.Transform.SizeDelta = new Vector2(720, 360);
+        var icon = Picture(canvas, small);
+        icon.Transform.SizeDelta = new Vector2(60, 30);
+        Frame();
+        Assert.Equal((1, 1, 1), (kept.CachedSizeCount, dropped.CachedSizeCount, small.CachedSizeCount));
+        var texture = _host.Backend.Pixels.Textures[dropped.GetContentTexture(720, 360, out _).Value];
+        Assert.True(texture.W * texture.H >= ArtCache.UnshownMinTexels, $"{texture.W}x{texture.H}");
+
+        large.SetActive(false);
+        icon.SetActive(false);
+        // Held until its time is up (looked over once a second), while the picture on screen keeps its texture throughout.
+        for (int i = 0; i < ArtCache.UnshownFrames - 60; i++) Frame();
+        Assert.Equal(1, dropped.CachedSizeCount);
+        int created = _host.Backend.Pixels.Created;
+        for (int i = 0; i < 120; i++) Frame();
+        // A small icon stays: it costs little and recurs across screens.
+        Assert.Equal((1, 0, 1), (kept.CachedSizeCount, dropped.CachedSizeCount, small.CachedSizeCount));
+        Assert.Equal(created, _host.Backend.Pixels.Created);
+
+        large.SetActive(true);
+        Frame();
+        Assert.Equal((1, 2), (dropped.CachedSizeCount, dropped.DrawTimeRasterCount));
     }
 }

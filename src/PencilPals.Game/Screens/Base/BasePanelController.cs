@@ -1,5 +1,6 @@
 using System.Numerics;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Tweening;
 
 namespace PencilPals.Game.Screens.Base;
@@ -32,5 +33,7 @@ public class BasePanelController : Behaviour
         GameObject.SetActive(true);
         Anim.rect.OffsetMin = Vector2.Zero;
         Anim.rect.OffsetMax = Vector2.Zero;
+        // Art gone unshown for a while was let go: rasterized side by side on worker threads, not one by one as it draws.
+        ArtPreparation.Prepare(GameObject);
     }
 }

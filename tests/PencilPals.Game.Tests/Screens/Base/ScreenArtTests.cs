@@ -4,7 +4,10 @@ using PencilPals.Engine.UI;
 
 namespace PencilPals.Game.Tests.Screens.Base;
 
-/// <summary>A screen or popup shown for the first time has its vector art rasterized on worker threads, not while drawing.</summary>
+/// <summary>
+/// A screen or popup shown for the first time, or again once its art was let go, has its vector art rasterized on
+/// worker threads, not while drawing.
+/// </summary>
 public sealed class ScreenArtTests : IDisposable
 {
     private readonly GameFixture _f = new(GameFixture.SeenToday);
@@ -31,5 +34,27 @@ public sealed class ScreenArtTests : IDisposable
         _f.Step(0.5f);
         Assert.Contains(popup, _f.Cm.popups);
         Assert.Equal(before, DrawTimeRasters(popup.GameObject));
+    }
+
+    [Fact]
+    public void Home_left_behind_the_level_select_lets_its_art_go_and_comes_back_without_rasterizing_while_drawing()
+    {
+        _f.DismissGreetings();
+        var home = _f.Cm.HomePanel.GameObject;
+        var background = home.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.Sprite).OfType<SvgSprite>().First(s => s.Name == "art/ui/bg_home");
+        Assert.Equal(1, background.CachedSizeCount);
+        _f.TapHome("LevelButton");
+        _f.Settle();
+        // Longer than the engine keeps art that nothing draws (ten seconds).
+        _f.Step(12f);
+        Assert.Equal(0, background.CachedSizeCount);
+
+        int before = DrawTimeRasters(home);
+        _f.Back();
+        _f.Settle();
+        _f.Step(0.2f);
+        Assert.True(_f.Showing("Canvas/HomePanel"));
+        Assert.Equal(1, background.CachedSizeCount);
+        Assert.Equal(before, DrawTimeRasters(home));
     }
 }
