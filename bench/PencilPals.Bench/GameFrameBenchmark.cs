@@ -31,7 +31,7 @@ public static class GameFrameBenchmark
         bool byType = Array.IndexOf(args, "--by-type") >= 0;
         // The game's allocator settings, so rasters of megabytes go back to the system as the game's do.
         NativeHeap.Tune();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(keepArtFacts: false);
         GameSession.ReturningPlayer(12);
         SceneCatalog.RegisterAll();
         host.LoadScene(GameSceneBuilder.SceneName);

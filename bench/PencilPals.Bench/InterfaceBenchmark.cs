@@ -18,7 +18,7 @@ public static class InterfaceBenchmark
     {
         int frames = FrameMeter.IntOption(args, "--frames", 3000);
         int warmup = FrameMeter.IntOption(args, "--warmup", 600);
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(keepArtFacts: false);
         var (canvas, content, elements) = Build();
 
         var script = PointerScript();

@@ -20,7 +20,7 @@ public static class MediaBenchmark
     {
         int frames = FrameMeter.IntOption(args, "--frames", 3000);
         int warmup = FrameMeter.IntOption(args, "--warmup", 300);
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(keepArtFacts: false);
 
         var line = new GameObject("stroke").AddComponent<LineRenderer>();
         line.WidthMultiplier = 0.15f;

@@ -17,7 +17,7 @@ public static class TweenBenchmark
     {
         int frames = FrameMeter.IntOption(args, "--frames", 3000);
         int warmup = FrameMeter.IntOption(args, "--warmup", 600);
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(keepArtFacts: false);
         Tween.SetCapacity(Tweens, Sequences);
         var root = new GameObject("canvas").Transform;
 

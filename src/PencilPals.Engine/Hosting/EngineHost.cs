@@ -13,9 +13,10 @@ namespace PencilPals.Engine.Hosting;
 
 /// <summary>
 /// How a host is set up. <paramref name="KeepParsedArt"/> lets its sprites share the art files parsed by earlier hosts
-/// of the process (<see cref="ParsedArt"/>), for test runs that start the game over and over.
+/// of the process (<see cref="ParsedArt"/>), for test runs that start the game over and over; with it,
+/// <paramref name="ArtFactsDirectory"/> keeps what their rasters showed for later processes too (<see cref="ArtFacts"/>).
 /// </summary>
-public sealed record HostOptions(string DataDirectory, string ContentDirectory, int? Seed = null, bool KeepParsedArt = false);
+public sealed record HostOptions(string DataDirectory, string ContentDirectory, int? Seed = null, bool KeepParsedArt = false, string? ArtFactsDirectory = null);
 
 /// <summary>
 /// Owns the frame loop. Frame order: poll input -> pointer events to the interface -> Start for new
@@ -32,6 +33,7 @@ public sealed class EngineHost : IDisposable
         _backend = backend;
         ResetStatics();
         ArtCache.S.KeepParsed = options.KeepParsedArt;
+        ArtCache.S.FactsDirectory = options.KeepParsedArt ? options.ArtFactsDirectory : null;
         Application.Reset(options.DataDirectory, options.ContentDirectory);
         Log.SetFile(Path.Combine(options.DataDirectory, LogFile.DefaultName));
         PlayerPrefs.Open(options.DataDirectory);

@@ -9,7 +9,9 @@ namespace PencilPals.Engine.Hosting;
 
 /// <summary>
 /// Runs real scenes without a display for tests and tools: headless backend, manual clock at 60 frames
-/// per second, fixed random seed and a temporary data directory that is removed on dispose.
+/// per second, fixed random seed and a temporary data directory that is removed on dispose. Over the program's
+/// own content it keeps what the art's rasters showed in the program's folder for the next run, unless told not to
+/// (a benchmark that measures that work).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -18,14 +20,19 @@ public sealed class HeadlessHost : IDisposable
     private readonly ManualClock _clock = new();
     private readonly bool _ownsDataDir;
 
-    public HeadlessHost(string? contentDirectory = null, string? dataDirectory = null, int seed = 12345, int width = 720, int height = 1280)
+    /// <summary>Where runs over the program's own content keep what its art's rasters showed.</summary>
+    public static string ArtFactsDirectory => Path.Combine(AppContext.BaseDirectory, "art-facts");
+
+    public HeadlessHost(string? contentDirectory = null, string? dataDirectory = null, int seed = 12345, int width = 720, int height = 1280,
+        bool keepArtFacts = true)
     {
         _ownsDataDir = dataDirectory == null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "pencilpals-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Backend = new HeadlessBackend(width, height);
         Engine = new EngineHost(Backend, _clock,
-            new HostOptions(DataDirectory, contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), seed, KeepParsedArt: true));
+            new HostOptions(DataDirectory, contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), seed, KeepParsedArt: true,
+                ArtFactsDirectory: keepArtFacts && contentDirectory == null ? ArtFactsDirectory : null));
         // Tests must not start a browser: opened pages are recorded instead.
         UrlOpener.Launcher = start => OpenedUrls.Add(start.ArgumentList[^1]);
     }

@@ -54,6 +54,8 @@ internal static class ArtCache
         internal int OpenedFrame = -1;
         /// <summary>Whether sprites read art files through the process's parsed copies (<see cref="ParsedArt"/>).</summary>
         internal bool KeepParsed;
+        /// <summary>Where those copies' facts are kept between processes (<see cref="ArtFacts"/>), if anywhere.</summary>
+        internal string? FactsDirectory;
 
         /// <summary>Frees what was prepared and not uploaded (the host ends; its textures went with its device).</summary>
         internal void Drop() => Prepared.Drop();

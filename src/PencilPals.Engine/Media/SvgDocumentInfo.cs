@@ -21,4 +21,21 @@ internal sealed class SvgDocumentInfo(SKPicture picture, Vector2 nativeSize, Vec
 
     /// <summary>Whether the drawing is one colour edge to edge, once someone has looked.</summary>
     public bool? Flat { get; set; }
+
+    /// <summary>Where what the document learns is kept for later processes, if anywhere.</summary>
+    public ArtFacts? Facts { get; set; }
+
+    /// <summary>Records what a raster of the size showed.</summary>
+    public void LearnOpaque((int Width, int Height, PixelRect Part) size, PixelRect opaque)
+    {
+        if (Opaque.TryAdd(size, opaque)) Facts?.Write(this);
+    }
+
+    /// <summary>Records whether the drawing is one flat colour; returns it.</summary>
+    public bool LearnFlat(bool flat)
+    {
+        Flat = flat;
+        Facts?.Write(this);
+        return flat;
+    }
 }

@@ -51,10 +51,11 @@ public sealed class SvgSprite : Sprite, IDisposable
     private SvgSprite(string name, SvgDocumentInfo doc) : base(name, doc.NativeSize, doc.Pivot) => _doc = doc;
 
     /// <summary>Reads an SVG document; throws <see cref="InvalidDataException"/> when it cannot be used.</summary>
-    public static SvgSprite FromText(string name, string svgText) => new(name, SvgRasterizer.Parse(svgText, name));
+    public static SvgSprite FromText(string name, string svgText) =>
+        new(name, ArtCache.KeepParsed ? ParsedArt.Parse(svgText, name, ArtCache.S.FactsDirectory) : SvgRasterizer.Parse(svgText, name));
 
     public static SvgSprite FromFile(string name, string path) =>
-        ArtCache.KeepParsed ? new(name, ParsedArt.Read(path)) : FromText(name, File.ReadAllText(path));
+        ArtCache.KeepParsed ? new(name, ParsedArt.Read(path, ArtCache.S.FactsDirectory)) : FromText(name, File.ReadAllText(path));
 
     /// <summary>Whether both sprites draw the same parsed document.</summary>
     internal bool SharesDocumentWith(SvgSprite other) => ReferenceEquals(_doc, other._doc);
@@ -78,7 +79,7 @@ public sealed class SvgSprite : Sprite, IDisposable
     }
 
     // Only a drawing of a few operations can be one colour edge to edge; the raster test, on the thread that asks, is for those.
-    private bool IsFlat => _doc.Flat ??= _doc.Picture.ApproximateOperationCount <= FlatMaxOperations && FindFlat();
+    private bool IsFlat => _doc.Flat ?? _doc.LearnFlat(_doc.Picture.ApproximateOperationCount <= FlatMaxOperations && FindFlat());
 
     private bool FindFlat()
     {
@@ -197,7 +198,7 @@ public sealed class SvgSprite : Sprite, IDisposable
         if (!pixels && key.Repeat) return PremultipliedRaster.Undrawn(part.Width, part.Height, default);
         if (!pixels && _doc.Opaque.TryGetValue(size, out var known)) return PremultipliedRaster.Undrawn(part.Width, part.Height, known);
         var raster = SvgRasterizer.RasterizePremultiplied(_doc.Picture, NativeSize, w, h, part.X, part.Y, part.Width, part.Height);
-        if (!key.Repeat) _doc.Opaque.TryAdd(size, raster.LargestOpaque());
+        if (!key.Repeat) _doc.LearnOpaque(size, raster.LargestOpaque());
         return raster;
     }
 
