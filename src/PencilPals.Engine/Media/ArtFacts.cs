@@ -7,10 +7,10 @@ namespace PencilPals.Engine.Media;
 
 /// <summary>
 /// What the rasters of one drawing showed (each size's largest opaque rectangle, whether it is one flat colour),
-/// kept in a folder between processes for hosts that read no pixels: a test run's many processes then draw each
-/// picture once ever, not once each, to learn what it covers. A file is named after the drawing's text and sits
-/// in the folder of this build of the engine and of Skia, which decide what a raster shows: a changed drawing
-/// or a new build learns again.
+/// and the drawing's recording itself, kept in a folder between processes for hosts that read no pixels: a test
+/// run's many processes then parse each picture and draw it to learn what it covers once ever, not once each.
+/// Files are named after the drawing's text and sit in the folder of this build of the engine and of Skia, which
+/// decide what a recording and a raster hold: a changed drawing or a new build learns again.
 /// </summary>
 internal sealed class ArtFacts
 {
@@ -26,15 +26,53 @@ internal sealed class ArtFacts
     /// <summary>The name that stands for a drawing's text, here and in the process's copies of parsed art.</summary>
     internal static string Key(string svgText) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(svgText)));
 
+    private const uint DrawingMark = 0x50505344; // "DSPP"
+
+    /// <summary>The recording kept of the drawing whose text has <paramref name="key"/>; null when none is (or it is unreadable).</summary>
+    internal static SvgDocumentInfo? ReadDrawing(string directory, string key)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(DrawingFile(directory, key)); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        const int head = 4 + 4 * 4;
+        if (data.Length <= head || BitConverter.ToUInt32(data, 0) != DrawingMark) return null;
+        var size = new System.Numerics.Vector2(BitConverter.ToSingle(data, 4), BitConverter.ToSingle(data, 8));
+        var pivot = new System.Numerics.Vector2(BitConverter.ToSingle(data, 12), BitConverter.ToSingle(data, 16));
+        using var stored = SkiaSharp.SKPicture.Deserialize(data.AsSpan(head));
+        return stored == null ? null : new SvgDocumentInfo(SvgRasterizer.Detach(stored), size, pivot);
+    }
+
+    /// <summary>Keeps the recording of a drawing just parsed, for the next process that parses the same text.</summary>
+    internal static void WriteDrawing(string directory, string key, SvgDocumentInfo doc)
+    {
+        using var recorded = doc.Picture.Serialize();
+        var data = new byte[4 + 4 * 4 + recorded.Size];
+        BitConverter.TryWriteBytes(data.AsSpan(0), DrawingMark);
+        BitConverter.TryWriteBytes(data.AsSpan(4), doc.NativeSize.X);
+        BitConverter.TryWriteBytes(data.AsSpan(8), doc.NativeSize.Y);
+        BitConverter.TryWriteBytes(data.AsSpan(12), doc.Pivot.X);
+        BitConverter.TryWriteBytes(data.AsSpan(16), doc.Pivot.Y);
+        recorded.AsSpan().CopyTo(data.AsSpan(20));
+        Replace(DrawingFile(directory, key), temporary => File.WriteAllBytes(temporary, data));
+    }
+
+    private static string DrawingFile(string directory, string key) => Path.Combine(Folder(directory), key[..32] + ".drawing");
+
+    private static string Folder(string directory)
+    {
+        var folder = Path.Combine(directory, Build);
+        if (!Directory.Exists(folder)) StartFolder(directory, folder);
+        return folder;
+    }
+
     /// <summary>
     /// The facts of the drawing whose text has <paramref name="key"/> kept in <paramref name="directory"/>, read
     /// into <paramref name="doc"/>; what the document learns from then on is written there.
     /// </summary>
     internal static ArtFacts Attach(string directory, string key, SvgDocumentInfo doc)
     {
-        var folder = Path.Combine(directory, Build);
-        if (!Directory.Exists(folder)) StartFolder(directory, folder);
-        var facts = new ArtFacts(Path.Combine(folder, key[..32] + ".facts"));
+        var facts = new ArtFacts(Path.Combine(Folder(directory), key[..32] + ".facts"));
         facts.ReadInto(doc);
         return facts;
     }
@@ -83,8 +121,8 @@ internal sealed class ArtFacts
     }
 
     /// <summary>
-    /// Writes all the document knows. The file is replaced whole, so a process reading it meanwhile reads the old
-    /// or the new one; of two processes writing at once one's news may be lost, and is learnt again later.
+    /// Writes all the document knows, replacing the file whole; of two processes writing at once one's news may be
+    /// lost, and is learnt again later.
     /// </summary>
     internal void Write(SvgDocumentInfo doc)
     {
@@ -92,20 +130,23 @@ internal sealed class ArtFacts
         if (doc.Flat is { } flat) text.AppendLine(flat ? "flat 1" : "flat 0");
         foreach (var ((w, h, part), r) in doc.Opaque)
             text.AppendLine(CultureInfo.InvariantCulture, $"opaque {w} {h} {part.X} {part.Y} {part.Width} {part.Height} {r.X} {r.Y} {r.Width} {r.Height}");
-        lock (_writing)
+        lock (_writing) Replace(_file, temporary => File.WriteAllText(temporary, text.ToString()));
+    }
+
+    // Writes a file whole beside it and moves it in place, so that a process reading it meanwhile reads the old or the new one.
+    private static void Replace(string file, Action<string> write)
+    {
+        var temporary = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
         {
-            var temporary = _file + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            try
-            {
-                File.WriteAllText(temporary, text.ToString());
-                File.Move(temporary, _file, overwrite: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Only a speed-up: what could not be kept is learnt again by the next process.
-                try { File.Delete(temporary); }
-                catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
-            }
+            write(temporary);
+            File.Move(temporary, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a speed-up: what could not be kept is learnt again by the next process.
+            try { File.Delete(temporary); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -18,7 +18,8 @@ internal static class ParsedArt
 
     /// <summary>
     /// The document of the file, from the process's copy when the file is as it was when read. With
-    /// <paramref name="factsDirectory"/>, what its rasters showed is kept there for later processes (<see cref="ArtFacts"/>).
+    /// <paramref name="factsDirectory"/>, its recording and what its rasters showed are kept there for later processes
+    /// (<see cref="ArtFacts"/>).
     /// </summary>
     internal static SvgDocumentInfo Read(string path, string? factsDirectory = null)
     {
@@ -34,7 +35,14 @@ internal static class ParsedArt
     internal static SvgDocumentInfo Parse(string svgText, string name, string? factsDirectory = null)
     {
         var key = ArtFacts.Key(svgText);
-        var doc = Drawings.GetOrAdd(key, static (_, a) => SvgRasterizer.Parse(a.svgText, a.name), (svgText, name));
+        var doc = Drawings.GetOrAdd(key, static (key, a) =>
+        {
+            if (a.factsDirectory == null) return SvgRasterizer.Parse(a.svgText, a.name);
+            if (ArtFacts.ReadDrawing(a.factsDirectory, key) is { } kept) return kept;
+            var parsed = SvgRasterizer.Parse(a.svgText, a.name);
+            ArtFacts.WriteDrawing(a.factsDirectory, key, parsed);
+            return parsed;
+        }, (svgText, name, factsDirectory));
         if (factsDirectory != null && doc.Facts == null)
             lock (doc)
             {

@@ -40,7 +40,8 @@ public static class SvgRasterizer
 
     // The parsed document model costs far more memory than the drawing; a recording of our own outlives it.
     // Played back rather than nested, into a bounding-box tree, its cull rectangle tightens to what it draws.
-    private static SKPicture Detach(SKPicture picture)
+    // A recording read back from storage has no tree: recorded again, it draws parts as fast as a parsed one.
+    internal static SKPicture Detach(SKPicture picture)
     {
         using var recorder = new SKPictureRecorder();
         picture.Playback(recorder.BeginRecording(picture.CullRect, true));

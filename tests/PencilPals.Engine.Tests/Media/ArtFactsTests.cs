@@ -79,4 +79,25 @@ public sealed class ArtFactsTests : IDisposable
         Assert.Null(Fresh(RightHalf).Flat);
         Assert.False(Directory.Exists(old));
     }
+
+    [Fact]
+    public void A_drawing_kept_is_read_back_as_it_was_parsed_and_a_damaged_one_is_parsed_again()
+    {
+        var key = ArtFacts.Key(RightHalf);
+        Assert.Null(ArtFacts.ReadDrawing(Facts, key));
+        var parsed = SvgRasterizer.Parse(RightHalf, "box");
+        ArtFacts.WriteDrawing(Facts, key, parsed);
+
+        var kept = ArtFacts.ReadDrawing(Facts, key)!;
+        Assert.Equal((parsed.NativeSize, parsed.Pivot), (kept.NativeSize, kept.Pivot));
+        Assert.Equal(SvgRasterizer.Rasterize(parsed.Picture, parsed.NativeSize, 40, 20), SvgRasterizer.Rasterize(kept.Picture, kept.NativeSize, 40, 20));
+
+        var file = Assert.Single(Directory.GetFiles(Facts, "*.drawing", SearchOption.AllDirectories));
+        var whole = File.ReadAllBytes(file);
+        foreach (var damaged in new[] { whole[..(whole.Length / 2)], whole[..8], new byte[whole.Length] })
+        {
+            File.WriteAllBytes(file, damaged);
+            Assert.Null(ArtFacts.ReadDrawing(Facts, key));
+        }
+    }
 }
