@@ -4,14 +4,16 @@ using PencilPals.Engine.UI;
 namespace PencilPals.Engine.Media;
 
 /// <summary>
-/// Starts rasterizing vector art ahead of showing it, on worker threads, at the sizes it will be drawn at, so
-/// the frame that first shows a screen or a level only uploads textures. See <see cref="SvgSprite.Prepare"/>.
+/// Starts rasterizing vector art and painting text ahead of showing them, on worker threads, at the sizes they will
+/// be drawn at, so the frame that first shows a screen or a level only uploads textures. See <see cref="SvgSprite.Prepare"/>
+/// and <see cref="Label.Prepare"/>.
 /// </summary>
 public static class ArtPreparation
 {
     /// <summary>
     /// Prepares what <paramref name="root"/> would draw were it shown now: the sprite of every image and sprite
-    /// renderer at its current size, and every skeleton's pictures in its current pose. The root may be hidden; objects hidden in themselves below it are skipped.
+    /// renderer at its current size, every skeleton's pictures in its current pose, and every label's text in its
+    /// current rectangle, scale and colour. The root may be hidden; objects hidden in themselves below it are skipped.
     /// </summary>
     public static void Prepare(GameObject root)
     {
@@ -28,6 +30,9 @@ public static class ArtPreparation
                     break;
                 case Skeleton.SkeletonComponent skeleton:
                     skeleton.Prepare();
+                    break;
+                case Label label:
+                    label.Prepare();
                     break;
             }
         }
