@@ -41,6 +41,12 @@ public static class ArtPreparation
             if (children[i].GameObject.ActiveSelf) Prepare(children[i].GameObject);
     }
 
+    /// <summary>
+    /// Whether everything prepared is ready to draw: every raster made and uploaded, every label's text painted. A
+    /// screen about to show can wait for this while it is still out of sight.
+    /// </summary>
+    public static bool IsDone => PreparedRasters.AllUploaded && LabelPreparation.AllDone;
+
     /// <summary>Prepares <paramref name="sprite"/> as <paramref name="shownIn"/> would draw it: a picture about to take another's place.</summary>
     public static void PrepareAs(Image shownIn, Sprite sprite)
     {

@@ -165,9 +165,6 @@ public sealed class Label : Graphic
         _prepared = LabelPreparation.Start(Look(Text.AsMemory()), _version, r.Size, scale, opaque, device.ReadsPixels);
     }
 
-    /// <summary>Whether text prepared ahead is painted and waiting for the label's next draw.</summary>
-    internal bool HasPreparedText => _prepared?.IsDone == true;
-
     private bool NeedsRebuild(Vector2 size, float scale, Color opaque) =>
         _builtVersion != _version || _builtSize != size || !SharpEnough(scale, _builtScale) || _builtColor != opaque;
 

@@ -10,6 +10,9 @@ namespace PencilPals.Engine.UI;
 /// </summary>
 internal sealed class LabelPreparation
 {
+    // Preparations whose worker has not finished, across the process: one host runs at a time.
+    private static int _unfinished;
+
     private readonly int _version;
     private readonly Vector2 _size;
     private readonly Color _color;
@@ -24,8 +27,12 @@ internal sealed class LabelPreparation
         _size = size;
         Scale = scale;
         _color = color;
+        Interlocked.Increment(ref _unfinished);
         _painting = Task.Run(() => Paint(look, paint));
     }
+
+    /// <summary>Whether no label's text is being painted on a worker.</summary>
+    public static bool AllDone => Volatile.Read(ref _unfinished) == 0;
 
     /// <summary>The pixels per canvas unit the text is painted at.</summary>
     public float Scale { get; }
@@ -33,9 +40,6 @@ internal sealed class LabelPreparation
     /// <summary>Starts painting <paramref name="look"/>, whose text must not change meanwhile (a string, not the label's buffer).</summary>
     public static LabelPreparation Start(LabelLook look, int version, Vector2 size, float scale, Color color, bool paint) =>
         new(look, version, size, scale, color, paint);
-
-    /// <summary>The worker is done with it: painted, failed, or found the label had painted it itself.</summary>
-    public bool IsDone => _painting.IsCompleted;
 
     /// <summary>Whether this is what the label would paint now, by its version of text and look, its box, scale and colour.</summary>
     public bool Matches(int version, Vector2 size, float scale, Color color) =>
@@ -59,10 +63,10 @@ internal sealed class LabelPreparation
 
     private void Paint(LabelLook look, bool paint)
     {
-        if (Interlocked.Exchange(ref _claimed, 1) != 0) return;
-        using var layout = new TextLayout();
         try
         {
+            if (Interlocked.Exchange(ref _claimed, 1) != 0) return;
+            using var layout = new TextLayout();
             _picture = look.Paint(layout, new List<TextRun>(), _size, Scale, _color, paint, out var pixels);
             _pixels = pixels.ToArray();
         }
@@ -70,6 +74,7 @@ internal sealed class LabelPreparation
         {
             // Worker threads are shared: a label's scratch surface is not kept on one between preparations.
             TextRasterizer.ReleaseScratch();
+            Interlocked.Decrement(ref _unfinished);
         }
     }
 }

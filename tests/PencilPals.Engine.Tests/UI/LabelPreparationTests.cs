@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
@@ -61,11 +62,16 @@ public sealed class LabelPreparationTests : IDisposable
         return (panel, labels);
     }
 
-    // The workers are given a while to paint the hidden panel's text, as a panel sliding in does.
-    private static void AwaitPrepared(IEnumerable<Label> labels)
+    // Frames run, the panel hidden, until what was prepared is ready to draw, as a panel sliding in out of sight waits.
+    private void FramesUntilPrepared()
     {
-        foreach (var label in labels)
-            Assert.True(SpinWait.SpinUntil(() => label.HasPreparedText, TimeSpan.FromSeconds(10)), "the text was not prepared");
+        var clock = Stopwatch.StartNew();
+        while (!ArtPreparation.IsDone)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "what was prepared did not get ready");
+            _host.Frame();
+            Thread.Sleep(1);
+        }
     }
 
     // Each label's drawn texture, in the order drawn.
@@ -77,6 +83,8 @@ public sealed class LabelPreparationTests : IDisposable
     public void A_prepared_panel_first_draws_with_no_text_laid_out_on_the_main_thread_and_the_pixels_of_drawing_it_there()
     {
         if (NoFont()) return;
+        var sprite = SvgSprite.FromText("card",
+            "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100'><rect width='200' height='100' fill='#3080ff'/></svg>");
         var (direct, directLabels) = Panel();
         direct.SetActive(true);
         _host.Frame();
@@ -86,10 +94,16 @@ public sealed class LabelPreparationTests : IDisposable
         direct.SetActive(false);
 
         var (panel, labels) = Panel();
+        var card = new GameObject("Card", panel.Transform).AddComponent<Image>();
+        card.Transform.SizeDelta = new Vector2(400, 200);
+        card.Sprite = sprite;
+        card.Transform.SetAsFirstSibling();
         ArtPreparation.Prepare(panel);
-        AwaitPrepared(labels);
+        Assert.False(ArtPreparation.IsDone);
+        FramesUntilPrepared();
         panel.SetActive(true);
         _host.Frame();
+        Assert.Equal(0, sprite.DrawTimeRasterCount);
         Assert.All(labels, l => Assert.Equal(0, l.DrawTimeLayoutCount));
         Assert.Equal(expected, Drawn(labels.Length));
         Assert.Equal(sizes, labels.Select(l => l.DrawnFontSize).ToArray());
@@ -119,7 +133,7 @@ public sealed class LabelPreparationTests : IDisposable
         var (panel, labels) = Panel();
         var label = labels[0];
         ArtPreparation.Prepare(panel);
-        AwaitPrepared(labels);
+        FramesUntilPrepared();
         apply(label);
         panel.SetActive(true);
         _host.Frame();
@@ -142,7 +156,7 @@ public sealed class LabelPreparationTests : IDisposable
         if (NoFont()) return;
         var (panel, labels) = Panel();
         ArtPreparation.Prepare(panel);
-        AwaitPrepared(labels);
+        FramesUntilPrepared();
         labels[0].Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         panel.SetActive(true);
         _host.Frame();
