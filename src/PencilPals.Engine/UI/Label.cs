@@ -152,7 +152,7 @@ public sealed class Label : Graphic
 
     /// <summary>
     /// Starts laying out and painting the text on a worker thread as it would be drawn now, so that its first draw
-    /// only uploads; nothing starts when that is what the label holds or has being prepared already.
+    /// only uploads; nothing starts when that is what the label holds or has in preparation already.
     /// </summary>
     internal void Prepare()
     {
