@@ -42,6 +42,17 @@ internal static class PreparedRasters
     /// <summary>Preparations not drawn yet: rasters being made, made, or uploaded.</summary>
     public static int Count => Rasters.Count;
 
+    /// <summary>Every raster prepared is made and uploaded: drawing what was prepared waits for nothing.</summary>
+    public static bool AllUploaded
+    {
+        get
+        {
+            foreach (var pending in Rasters.Values)
+                if (!pending.Uploaded) return false;
+            return true;
+        }
+    }
+
     /// <summary>Starts <paramref name="rasterize"/> on a worker thread unless that size is already prepared; either way it counts as asked for now.</summary>
     public static void Start(SvgSprite sprite, RasterSize size, Func<PremultipliedRaster> rasterize)
     {

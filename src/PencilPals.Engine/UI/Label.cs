@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Rendering;
 
 namespace PencilPals.Engine.UI;
@@ -37,6 +38,7 @@ public sealed class Label : Graphic
     private Color _builtColor;
     private float _preferredWidth, _preferredHeight, _measuredWidthFor = float.NaN;
 
+    private LabelPreparation? _prepared;
     private IGraphicsDevice? _device;
     private TextureId _texture;
     private int _textureWidth, _textureHeight;
@@ -111,20 +113,29 @@ public sealed class Label : Graphic
 
     private Font ActiveFont => _font ?? Font.Default;
 
+    /// <summary>How many times drawing has laid out and painted the text on the main thread (not prepared ahead).</summary>
+    public int DrawTimeLayoutCount { get; private set; }
+
     public override void Draw(DrawContext context)
     {
+        var prepared = _prepared;
+        _prepared = null;
         if (Content.Length == 0) return;
         var r = Transform.Rect;
         float scale = RenderPixelScale.Y;
         if (scale <= 0 || r.Width < 0 || r.Height < 0) return;
         var color = DrawColor;
         var opaque = color.WithAlpha(1f);
-        // A texture made for up to twice the needed scale is kept, so a button that grows while held and
-        // shrinks back on release paints its text once.
-        bool sharpEnough = scale <= _builtScale && scale * 2f >= _builtScale;
-        if (_builtVersion != _version || _builtSize != r.Size || !sharpEnough || _builtColor != opaque)
+        if (NeedsRebuild(r.Size, scale, opaque))
         {
-            Rebuild(context.Device, r, scale, opaque);
+            if (prepared != null && prepared.Matches(_version, r.Size, scale, opaque) && prepared.TryTake(out var picture, out var pixels))
+                scale = prepared.Scale;
+            else
+            {
+                DrawTimeLayoutCount++;
+                picture = Look(Content).Paint(_layout, _runs, r.Size, scale, opaque, context.Device.ReadsPixels, out pixels);
+            }
+            Upload(context.Device, r, scale, picture, pixels);
             _builtVersion = _version;
             _builtSize = r.Size;
             _builtScale = scale;
@@ -139,35 +150,43 @@ public sealed class Label : Graphic
             Vector2.Zero, Vector2.One, Color.White.WithAlpha(color.A));
     }
 
-    /// <summary>Lays the text out at the on-screen pixel scale and paints it; the texture is reused when its size holds.</summary>
-    private void Rebuild(IGraphicsDevice device, Rect r, float scale, Color fill)
+    /// <summary>
+    /// Starts laying out and painting the text on a worker thread as it would be drawn now, so that its first draw
+    /// only uploads; nothing starts when that is what the label holds or has in preparation already.
+    /// </summary>
+    internal void Prepare()
     {
-        float boxWidth = r.Width * scale, boxHeight = r.Height * scale;
-        float size = LayoutAt(_layout, _runs, r.Width, r.Height, scale);
-        DrawnFontSize = size;
-        if (_layout.Lines.Count == 0 || _layout.Width <= 0) { ReleaseTexture(); return; }
+        if (Content.Length == 0 || EngineServices.Graphics is not { } device) return;
+        var r = Transform.Rect;
+        float scale = RenderPixelScale.Y;
+        if (scale <= 0 || r.Width < 0 || r.Height < 0) return;
+        var opaque = DrawColor.WithAlpha(1f);
+        if (!NeedsRebuild(r.Size, scale, opaque) || _prepared?.Matches(_version, r.Size, scale, opaque) == true) return;
+        _prepared = LabelPreparation.Start(Look(Text.AsMemory()), _version, r.Size, scale, opaque, device.ReadsPixels);
+    }
 
-        var fractions = _alignment.Fractions();
-        _layout.Align(boxWidth, fractions.X);
-        float top = (boxHeight - _layout.Height) * fractions.Y;
-        float xMin = float.MaxValue, xMax = float.MinValue;
-        var lines = _layout.Lines;
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var line = lines[i];
-            if (line.Width <= 0) continue;
-            xMin = MathF.Min(xMin, line.X);
-            xMax = MathF.Max(xMax, line.X + line.Width);
-        }
-        // Room for the outline, anti-aliasing and glyphs that reach past their advance (italics most of all).
-        float pad = MathF.Ceiling(_outlineWidth * scale) + 2f + size * scale * 0.25f;
-        float ox = MathF.Floor(xMin - pad), oy = MathF.Floor(top - pad);
-        int width = Math.Clamp((int)MathF.Ceiling(xMax + pad - ox), 1, 4096);
-        int height = Math.Clamp((int)MathF.Ceiling(top + _layout.Height + pad - oy), 1, 4096);
-        var pixels = device.ReadsPixels
-            ? TextRasterizer.Render(_layout, width, height, ox, oy, top, fill, _outlineColor, _outlineWidth * scale)
-            : TextRasterizer.Undrawn(width, height);
+    private bool NeedsRebuild(Vector2 size, float scale, Color opaque) =>
+        _builtVersion != _version || _builtSize != size || !SharpEnough(scale, _builtScale) || _builtColor != opaque;
 
+    /// <summary>
+    /// Whether text painted at <paramref name="built"/> pixels a unit serves drawing at <paramref name="scale"/>: up to
+    /// twice the needed scale is kept, so a button that grows while held and shrinks back on release paints its text once.
+    /// </summary>
+    internal static bool SharpEnough(float scale, float built) => scale <= built && scale * 2f >= built;
+
+    private LabelLook Look(ReadOnlyMemory<char> content) => new()
+    {
+        Content = content, Font = ActiveFont, FontSize = _fontSize, LineSpacing = _lineSpacing,
+        OutlineWidth = _outlineWidth, OutlineColor = _outlineColor, MinSize = _minSize, MaxSize = _maxSize,
+        Alignment = _alignment, Horizontal = _horizontal, Vertical = _vertical, RichText = _richText, BestFit = _bestFit,
+    };
+
+    /// <summary>Makes painted text the label's texture, reusing the texture when its size holds.</summary>
+    private void Upload(IGraphicsDevice device, Rect r, float scale, TextPicture picture, ReadOnlySpan<byte> pixels)
+    {
+        DrawnFontSize = picture.FontSize;
+        int width = picture.Width, height = picture.Height;
+        if (width == 0) { ReleaseTexture(); return; }
         if (_device == device && _textureWidth == width && _textureHeight == height) device.UpdateTexture(_texture, pixels);
         else
         {
@@ -177,45 +196,8 @@ public sealed class Label : Graphic
             _textureWidth = width;
             _textureHeight = height;
         }
-        _quad = new Rect(r.XMin + ox / scale, r.YMax - (oy + height) / scale, width / scale, height / scale);
+        _quad = new Rect(r.XMin + picture.OriginX / scale, r.YMax - (picture.OriginY + height) / scale, width / scale, height / scale);
     }
-
-    /// <summary>Breaks the text for a box (canvas units) at a pixel scale; returns the font size used.</summary>
-    private float LayoutAt(TextLayout layout, List<TextRun> runs, float boxWidth, float boxHeight, float scale)
-    {
-        float size = _fontSize;
-        if (_bestFit && _maxSize >= _minSize)
-        {
-            // Largest whole size that fits: sizes fit monotonically, so a binary search finds it.
-            int lo = (int)MathF.Ceiling(_minSize), hi = (int)MathF.Floor(_maxSize);
-            while (lo < hi)
-            {
-                int mid = (lo + hi + 1) / 2;
-                BuildAt(layout, runs, mid, boxWidth, scale);
-                if (Fits(layout, boxWidth * scale, boxHeight * scale)) lo = mid; else hi = mid - 1;
-            }
-            size = lo;
-        }
-        BuildAt(layout, runs, size, boxWidth, scale);
-        if (_vertical == VerticalWrapMode.Truncate)
-        {
-            float limit = boxHeight * scale + 0.5f, used = 0;
-            int keep = 0;
-            var lines = layout.Lines;
-            for (int i = 0; i < lines.Count; i++)
-            {
-                used += lines[i].Height;
-                if (used > limit && keep > 0) break;
-                keep++;
-            }
-            layout.Truncate(keep);
-        }
-        return size;
-    }
-
-    // A size that has to break a word between its letters does not fit: best fit shrinks the text first.
-    private bool Fits(TextLayout layout, float width, float height) =>
-        layout.Height <= height + 0.5f && !layout.BrokeWord && (_horizontal == HorizontalWrapMode.Wrap || layout.Width <= width + 0.5f);
 
     /// <summary>
     /// Lays the text out in its current rectangle as it would be drawn, in canvas units: the size best fit
@@ -226,10 +208,11 @@ public sealed class Label : Graphic
     {
         var r = Transform.Rect;
         if (Content.Length == 0) return new TextFit(_fontSize, true, new Rect(r.Center.X, r.Center.Y, 0, 0));
-        float size = LayoutAt(Measurer, MeasureRuns, r.Width, r.Height, 1f);
+        var look = Look(Content);
+        float size = look.LayoutAt(Measurer, MeasureRuns, r.Width, r.Height, 1f);
         // Laid out again untruncated: a dropped line is what makes the text not fit.
-        BuildAt(Measurer, MeasureRuns, size, r.Width, 1f);
-        bool fits = Fits(Measurer, r.Width, r.Height);
+        look.BuildAt(Measurer, MeasureRuns, size, r.Width, 1f);
+        bool fits = look.Fits(Measurer, r.Width, r.Height);
         var fractions = _alignment.Fractions();
         Measurer.Align(r.Width, fractions.X);
         float xMin = float.MaxValue, xMax = float.MinValue;
@@ -245,18 +228,6 @@ public sealed class Label : Graphic
         return new TextFit(size, fits, bounds);
     }
 
-    private void BuildAt(TextLayout layout, List<TextRun> runs, float size, float boxWidth, float scale)
-    {
-        // Tag sizes scale with the label's size, so best fit shrinks marked-up text evenly.
-        float factor = size / _fontSize * scale;
-        var baseStyle = new TextStyle(_fontSize, null, false, false);
-        UI.RichText.Parse(Content, baseStyle, _richText, runs);
-        for (int i = 0; i < runs.Count; i++)
-            runs[i] = runs[i] with { Style = runs[i].Style with { Size = runs[i].Style.Size * factor } };
-        float maxWidth = _horizontal == HorizontalWrapMode.Wrap ? boxWidth * scale : float.PositiveInfinity;
-        layout.Build(ActiveFont.Typeface, runs, baseStyle with { Size = size * scale }, maxWidth, _lineSpacing);
-    }
-
     private void Measure()
     {
         float width = Transform.Rect.Width;
@@ -264,9 +235,10 @@ public sealed class Label : Graphic
         if (Content.Length == 0) { _preferredWidth = _preferredHeight = 0; }
         else
         {
-            BuildAt(Measurer, MeasureRuns, _fontSize, float.PositiveInfinity, 1f);
+            var look = Look(Content);
+            look.BuildAt(Measurer, MeasureRuns, _fontSize, float.PositiveInfinity, 1f);
             _preferredWidth = Measurer.Width;
-            BuildAt(Measurer, MeasureRuns, _fontSize, width, 1f);
+            look.BuildAt(Measurer, MeasureRuns, _fontSize, width, 1f);
             _preferredHeight = Measurer.Height;
         }
         _measuredVersion = _version;
@@ -287,6 +259,7 @@ public sealed class Label : Graphic
     protected internal override void OnDestroy()
     {
         ReleaseTexture();
+        _prepared = null;
         _layout.Dispose();
     }
 }

@@ -51,7 +51,7 @@ internal static class TextRasterizer
         var source = Scratch!.GetPixelSpan();
         int rowBytes = Scratch.RowBytes;
         for (int y = 0; y < height; y++) Unpremultiply(source.Slice(y * rowBytes, width * 4), into.Slice(y * width * 4, width * 4));
-        if (bytes > KeepBytes) Release();
+        if (bytes > KeepBytes) ReleaseScratch();
         return into;
     }
 
@@ -74,7 +74,8 @@ internal static class TextRasterizer
         return ScratchCanvas;
     }
 
-    private static void Release()
+    /// <summary>Lets go of this thread's scratch surface and buffer.</summary>
+    internal static void ReleaseScratch()
     {
         ReleaseSurface();
         Pixels = null;

@@ -33,6 +33,7 @@ public class BasePanelController : Behaviour
         GameObject.SetActive(true);
         Anim.rect.OffsetMin = Vector2.Zero;
         Anim.rect.OffsetMax = Vector2.Zero;
+        Anim.StopHolding();
         // Art gone unshown for a while was let go: rasterized side by side on worker threads, not one by one as it draws.
         ArtPreparation.Prepare(GameObject);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
 using PencilPals.Engine.Tweening;
+using PencilPals.Engine.UI;
 
 namespace PencilPals.Game.Screens.Base;
 
@@ -18,7 +19,14 @@ public class PanelAnimationController : Behaviour
 
     private float Duration => animType == AnimType.Horizontal ? HorizontalDuration : VerticalDuration;
 
-    /// <summary>The slide in, not yet started: it starts by itself next frame unless a sequence takes it.</summary>
+    // Switched off while the panel slides in out of sight with its art still being prepared: a canvas switched off is
+    // not drawn, so those frames do not wait for its pictures.
+    private Canvas? _hold;
+
+    /// <summary>
+    /// The slide in, not yet started: it starts by itself next frame unless a sequence takes it. While the panel is
+    /// out of sight it is drawn only once its prepared art and text are ready, so the frames that show it only upload.
+    /// </summary>
     public Tween TurnOn(Action? OnStart, Action? OnComplete)
     {
         // The panel's art is rasterized on worker threads from now, side by side; what showing it sets up
@@ -26,7 +34,7 @@ public class PanelAnimationController : Behaviour
         ArtPreparation.Prepare(rect.GameObject);
         float offset = startOn;
         if (animType == AnimType.Vertical) OnComplete?.Invoke();
-        return Tween.To(() => offset, v => { offset = v; Place(EnteringOffset(offset)); }, 0f, Duration)
+        return Tween.To(() => offset, v => { offset = v; Place(EnteringOffset(offset)); HoldWhileUnready(offset); }, 0f, Duration)
             .SetEase(Ease.Linear)
             .SetId(PanelAnimationId)
             .OnStart(() =>
@@ -35,9 +43,36 @@ public class PanelAnimationController : Behaviour
                 Place(EnteringOffset(startOn));
                 rect.GameObject.SetActive(true);
                 ArtPreparation.Prepare(rect.GameObject);
+                HoldWhileUnready(startOn);
             })
-            .OnComplete(() => OnComplete?.Invoke());
+            .OnComplete(() =>
+            {
+                StopHolding();
+                OnComplete?.Invoke();
+            });
     }
+
+    private void HoldWhileUnready(float offset)
+    {
+        bool hold = !ArtPreparation.IsDone && !InView(offset);
+        if (hold) (_hold ??= rect.GameObject.GetComponent<Canvas>() ?? rect.GameObject.AddComponent<Canvas>()).Enabled = false;
+        else StopHolding();
+    }
+
+    /// <summary>Draws the panel again if a slide in was holding it back (the panel is placed in view another way).</summary>
+    internal void StopHolding()
+    {
+        if (_hold != null) _hold.Enabled = true;
+    }
+
+    // A full-screen panel moved by its own size or more along its axis is wholly out of the screen.
+    private bool InView(float offset)
+    {
+        var size = rect.Rect.Size;
+        return MathF.Abs(offset) < (animType == AnimType.Horizontal ? size.X : size.Y);
+    }
+
+    protected override void OnDisable() => StopHolding();
 
     /// <summary>The slide out, not yet started; every other running panel slide is stopped where it is.</summary>
     public Tween TurnOff(Action? OnStart, Action? OnComplete)
@@ -47,7 +82,11 @@ public class PanelAnimationController : Behaviour
         return Tween.To(() => offset, v => { offset = v; Place(LeavingOffset(offset)); }, startOn, Duration)
             .SetEase(Ease.Linear)
             .SetId(PanelAnimationId)
-            .OnStart(() => OnStart?.Invoke())
+            .OnStart(() =>
+            {
+                StopHolding();
+                OnStart?.Invoke();
+            })
             .OnComplete(() =>
             {
                 OnComplete?.Invoke();

@@ -133,6 +133,8 @@ public class FlowLaunchTests
         f.WaitForDrawing();
         f.Back();
         f.Settle();
+        // The level select slides in before its home button is in sight to be tapped.
+        f.Step(0.6f);
         f.Tap("Canvas/LevelPanel/HomeButton");
         f.Settle();
         f.Step(1f);

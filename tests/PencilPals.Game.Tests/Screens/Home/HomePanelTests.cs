@@ -67,6 +67,8 @@ public sealed class HomePanelTests
         // Level 7 leads back to the level select, whose home button returns.
         f.Back();
         f.Settle();
+        // The level select slides in before its home button is in sight to be tapped.
+        f.Step(0.6f);
         f.Tap("Canvas/LevelPanel/HomeButton");
         f.Settle();
         f.Step(0.3f);
