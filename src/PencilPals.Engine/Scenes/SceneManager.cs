@@ -23,8 +23,7 @@ public static class SceneManager
         public Scene? Scene;
         public IEnumerator<float>? Steps;
         public bool Async;
-        // Every step has run; then the build's garbage is collected, in a frame of its own.
-        public bool Stepped, Built;
+        public bool Built;
     }
 
     /// <summary>The registered scenes and loads of one host.</summary>
@@ -131,8 +130,8 @@ public static class SceneManager
     }
 
     // What building a scene in the background left behind (parsed tables and documents, the steps' temporary
-    // lists) is collected in the frame after its last step ran, while the loading screen still shows rather than
-    // later in play; aggressively, so the emptied heap goes back to the system instead of staying committed.
+    // lists) is collected in the frame its last step ran, while the loading screen still shows rather than later
+    // in play; aggressively, so the emptied heap goes back to the system instead of staying committed.
     private static void ReleaseBuildGarbage() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
@@ -148,7 +147,7 @@ public static class SceneManager
     {
         if (Pending.Count == 0) return;
         var load = Pending[0];
-        bool built = false, collected = false;
+        bool built = false;
         try
         {
             if (load.Scene == null)
@@ -160,18 +159,13 @@ public static class SceneManager
             S.Building = load.Scene;
             if (load.Async)
             {
-                if (!load.Stepped)
+                if (load.Built || !load.Steps!.MoveNext()) built = true;
+                else load.Operation.Progress = Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f;
+                if (built && !load.Built)
                 {
-                    if (load.Steps!.MoveNext()) load.Operation.Progress = Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f;
-                    else load.Stepped = true;
-                }
-                else if (!load.Built)
-                {
-                    // Not in the last step's frame, which its work made long already.
+                    load.Built = true;
                     ReleaseBuildGarbage();
-                    load.Built = collected = true;
                 }
-                built = load.Built;
             }
             else
             {
@@ -187,8 +181,7 @@ public static class SceneManager
         if (!built) return;
         load.Operation.Progress = 0.9f;
         load.Operation.IsBuilt = true;
-        // A collection's frame opens nothing either: the scene opens in the next.
-        if (collected || load.Async && !load.Operation.AllowSceneActivation) return;
+        if (load.Async && !load.Operation.AllowSceneActivation) return;
 
         Pending.RemoveAt(0);
         var old = ActiveScene;
