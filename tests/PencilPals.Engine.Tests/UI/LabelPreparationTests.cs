@@ -9,32 +9,8 @@ using Xunit.Abstractions;
 namespace PencilPals.Engine.Tests.UI;
 
 /// <summary>Text laid out and painted ahead on worker threads, and taken up by its first draw.</summary>
-public sealed class LabelPreparationTests : IDisposable
+public sealed class LabelPreparationTests(ITestOutputHelper output) : LabelFixture(output)
 {
-    private readonly ITestOutputHelper _output;
-    private readonly PixelTestHost _host = new();
-    private readonly RectTransform _canvas;
-    private readonly Font? _font;
-
-    public LabelPreparationTests(ITestOutputHelper output)
-    {
-        _output = output;
-        var root = new GameObject("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        _canvas = root.Transform;
-        _font = TestFonts.Load();
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private bool NoFont()
-    {
-        if (_font != null) return false;
-        _output.WriteLine("No TrueType font on this machine: text preparation checks skipped.");
-        return true;
-    }
-
     // A hidden panel of labels in the looks the game uses: plain, outlined, rich text, best fit, wrapped.
     private (GameObject Panel, Label[] Labels) Panel()
     {

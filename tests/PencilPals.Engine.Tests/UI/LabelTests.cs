@@ -7,32 +7,8 @@ using Xunit.Abstractions;
 
 namespace PencilPals.Engine.Tests.UI;
 
-public sealed class LabelTests : IDisposable
+public sealed class LabelTests(ITestOutputHelper output) : LabelFixture(output)
 {
-    private readonly ITestOutputHelper _output;
-    private readonly PixelTestHost _host = new();
-    private readonly RectTransform _canvas;
-    private readonly Font? _font;
-
-    public LabelTests(ITestOutputHelper output)
-    {
-        _output = output;
-        var root = new GameObject("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        _canvas = root.Transform;
-        _font = TestFonts.Load();
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private bool NoFont()
-    {
-        if (_font != null) return false;
-        _output.WriteLine("No TrueType font on this machine (content/fonts or DejaVu/Liberation): text rendering checks skipped.");
-        return true;
-    }
-
     private void Frame() => _host.Frame();
 
     private Label NewLabel(string text, Vector2 size)
