@@ -5,6 +5,7 @@ using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
 using PencilPals.Engine.Scenes;
 using PencilPals.Game.Gameplay;
+using PencilPals.Game.Rewards.Gift;
 using PencilPals.Game.Scenes;
 using PencilPals.Game.Screens;
 
@@ -137,8 +138,8 @@ public static class GameWindowBenchmark
     }
 
     /// <summary>
-    /// From the level select into a level, then <paramref name="changes"/> times: win, the complete panel, Next, the
-    /// next level taking strokes. Every frame counts; the longest of each change is listed.
+    /// From the level select into a level, then <paramref name="changes"/> times: win, the complete panel (and the
+    /// gift box, skipped, when the win fills its bar), Next, the next level taking strokes. Every frame counts; the longest of each change is listed.
     /// </summary>
     internal static void LevelChangesInARow(WindowFrames frames, CanvasManager cm, int changes, Action<int>? afterChange = null)
     {
@@ -155,6 +156,7 @@ public static class GameWindowBenchmark
             GameSession.Win();
             frames.Until(() => cm.winGroup.GameObject.ActiveInHierarchy && !cm.IsAnimationRun, 10, "the complete panel", change);
             frames.For(0.5, into: change);
+            SkipGiftBox(frames, cm, change);
             // No interstitial between the levels: its card waits for a close that no one here presses.
             GameManager.Ins.NeedShowAds = false;
             cm.OnNextButtonClick(true);
@@ -170,6 +172,16 @@ public static class GameWindowBenchmark
         Console.WriteLine($"{changes} level changes: {all}");
         Console.WriteLine($"  longest frame of each change: median {sorted[sorted.Count / 2]:0.0} ms ({sorted[0]:0.0}-{sorted[^1]:0.0}), {longest.Count(ms => ms > PaceMeter.LateFrameMs)} of {changes} changes with a frame over {PaceMeter.LateFrameMs:0.0} ms: " +
             string.Join(" ", longest.Select(ms => ms.ToString("0"))));
+    }
+
+    // A full gift bar opens the gift box over the complete panel; a player skips it (or claims it) before Next.
+    private static void SkipGiftBox(WindowFrames frames, CanvasManager cm, WindowFrames.Stretch change)
+    {
+        var gift = cm.giftAnim.Transform.Parent!.GameObject;
+        if (!gift.ActiveInHierarchy) return;
+        gift.GetComponent<GiftPanelController>()!.OnSkipButtonClick();
+        frames.Until(() => !cm.IsAnimationRun, 10, "the complete panel after the gift box", change);
+        frames.For(0.5, into: change);
     }
 
     // The next level is taking strokes; an offer that pops up on the way (advert removal, a pack) is closed as a player would.
