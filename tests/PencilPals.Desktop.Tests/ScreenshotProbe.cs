@@ -35,6 +35,13 @@ public sealed class ScreenshotProbe : IDisposable
             && Math.Abs(actual.Blue - (int)((e >> 16) & 0xFF)) <= Tolerance;
     }
 
+    /// <summary>Whether the pixel under a canvas position has the colour.</summary>
+    public bool Matches(Color expected, Vector2 canvas)
+    {
+        var (x, y) = Pixel(canvas);
+        return Near(_bitmap.GetPixel(x, y), expected);
+    }
+
     public void Expect(Color expected, Vector2 canvas, string what)
     {
         var (x, y) = Pixel(canvas);

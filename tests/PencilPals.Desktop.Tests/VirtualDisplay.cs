@@ -6,6 +6,8 @@ public static class VirtualDisplay
     /// <summary>Paths of the X server and of the input sender that the input test drives a window with.</summary>
     public static string? Xvfb => PrivateXServer.Program;
     public static string? Xdotool { get; } = FindOnPath("xdotool");
+    /// <summary>Path of ImageMagick's window grabber, which reads what a window shows from the X server.</summary>
+    public static string? Import { get; } = FindOnPath("import");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -21,6 +23,10 @@ public static class VirtualDisplay
         : Xvfb == null ? "Xvfb is not installed (apt-get install xvfb)"
         : Xdotool == null ? "xdotool is not installed (apt-get install xdotool)"
         : null;
+
+    /// <summary>Why what a window shows cannot be read back here, or null when it can.</summary>
+    public static string? CaptureUnavailable =>
+        InputUnavailable ?? (Import == null ? "ImageMagick's import is not installed (apt-get install imagemagick)" : null);
 
     private static string? FindOnPath(string name)
     {

@@ -114,6 +114,38 @@ public sealed class WindowSmokeTests : IDisposable
         at.Expect(ScrollTopColor, ScrollCell + new Vector2(0, CellSize / 2f - DragDistance / 2f), "the band dragged into the scroll view");
     }
 
+    [CaptureFact]
+    public void The_window_shows_what_was_drawn_not_only_the_back_buffer()
+    {
+        using var w = new WindowUnderInput(AfterEnter());
+        var capture = Path.Combine(_dir, "window.png");
+        // What the X server holds for the window, read until the first frames are on it; the particles move, so
+        // only the still cells are compared.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        ScreenshotProbe shown;
+        while (true)
+        {
+            w.Capture(capture);
+            shown = new ScreenshotProbe(capture);
+            if (shown.Matches(ImageTop, ImageCell + new Vector2(0, CellSize / 4f)) || waited.Elapsed > WindowUnderInput.Wait) break;
+            shown.Dispose();
+            Thread.Sleep(200);
+        }
+        using (shown)
+        {
+            Assert.Equal((Width, Height), shown.Size);
+            float q = CellSize / 4f;
+            shown.Expect(Background, new Vector2(-330, 610), "the cleared background, in the window");
+            shown.Expect(ImageTop, ImageCell + new Vector2(0, q), "the bitmap's top half, in the window");
+            shown.Expect(ImageBottom, ImageCell - new Vector2(0, q), "the bitmap's bottom half, in the window");
+            shown.Expect(FillColor, FillCell - new Vector2(q, 0), "the filled half of the filled image, in the window");
+            shown.Expect(IdleColor, ButtonCell, "the button, in the window");
+        }
+        w.Xdotool("key", "--window", w.Window, "Return");
+        using var at = Screenshot(w.App.WaitForExit(TimeSpan.FromSeconds(120)));
+        at.Expect(IdleColor, ButtonCell, "the button, in the screenshot");
+    }
+
     /// <summary>The program on a private X server, ready for input, with its window found.</summary>
     private sealed class WindowUnderInput : IDisposable
     {
@@ -131,6 +163,9 @@ public sealed class WindowSmokeTests : IDisposable
         public string Window { get; }
 
         public string Xdotool(params string[] args) => _x.RunClient(VirtualDisplay.Xdotool!, Wait, args);
+
+        /// <summary>Writes what the window shows now, as the X server holds it, to a PNG file.</summary>
+        public void Capture(string path) => _x.RunClient(VirtualDisplay.Import!, Wait, "-window", Window, "png:" + path);
 
         public void Dispose()
         {
