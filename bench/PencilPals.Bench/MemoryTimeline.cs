@@ -10,7 +10,7 @@ namespace PencilPals.Bench;
 /// (resident, its peak, anonymous and file-backed), beside the textures alive, the collector's committed memory and
 /// heap, the C heap's blocks in use and kept free, the active scene and the phase the benchmark marked last. At the
 /// end it lists each reading at which the peak had risen by a megabyte or more, so the peak can be put down to
-/// a moment of the run and to what it is made of there.
+/// a moment of the run and to what it is made of there, then the compiled code and the collector's split.
 /// </summary>
 internal sealed class MemoryTimeline : IDisposable
 {
@@ -66,6 +66,24 @@ internal sealed class MemoryTimeline : IDisposable
         _thread.Join();
         Console.WriteLine("memory timeline (MB; a line each time the peak rose by 1 MB or more):");
         foreach (var line in _rises) Console.WriteLine("  " + line);
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"  at the end: compiled code {CompiledCodeKb() / 1024.0:0.0} MB; the collector's committed memory {gc.TotalCommittedBytes / Mb:0.0} MB " +
+            $"for a heap of {gc.HeapSizeBytes / Mb:0.0} MB, of which large objects {gc.GenerationInfo[3].SizeAfterBytes / Mb:0.0} MB");
+    }
+
+    // The runtime maps the code it compiles twice (writable and executable) from one shared memory file, named so.
+    private static long CompiledCodeKb()
+    {
+        long kb = 0;
+        bool code = false;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            // A mapping's first line has its address range before any colon; its fields follow, each "Name: value kB".
+            int colon = line.IndexOf(':'), space = line.IndexOf(' ');
+            if (space >= 0 && space < colon) code = line.Contains("memfd:doublemapper", StringComparison.Ordinal);
+            else if (code && line.StartsWith("Rss:", StringComparison.Ordinal)) kb += Kilobytes(line.AsSpan(colon + 1));
+        }
+        return kb;
     }
 
     private static double Kb(string status, string field)
@@ -73,9 +91,10 @@ internal sealed class MemoryTimeline : IDisposable
         int at = status.IndexOf(field, StringComparison.Ordinal);
         if (at < 0) return 0;
         int end = status.IndexOf('\n', at);
-        var digits = status.AsSpan(at + field.Length, end - at - field.Length).Trim().TrimEnd("kB").Trim();
-        return long.Parse(digits) / 1024.0;
+        return Kilobytes(status.AsSpan(at + field.Length, end - at - field.Length)) / 1024.0;
     }
+
+    private static long Kilobytes(ReadOnlySpan<char> value) => long.Parse(value.Trim().TrimEnd("kB").Trim());
 
     // glibc's account of its heaps: blocks in use (small, and mapped on their own) and freed bytes it keeps.
     [StructLayout(LayoutKind.Sequential)]
