@@ -34,10 +34,12 @@ public static class GameWindowBenchmark
             // As the desktop program starts.
             using var game = GameLaunch.Start(new RaylibWindowSettings { Width = 720, Height = 1280 }, dataDir, seed: 1);
             var (backend, host) = (game.Backend, game.Host);
+            using var timeline = MemoryTimeline.StartIf(args, (RaylibGraphics)backend.Graphics);
             GameSession.ReturningPlayer(12);
             game.OpenFirstScene();
             var frames = new WindowFrames(host, backend);
             Launch(frames);
+            MemoryTimeline.Mark("home idle");
             var minimal = Idle(frames, seconds);
             if (args.Contains("--long")) LongSession.Run(frames, FrameMeter.IntOption(args, "--play-minutes", 5), minimal);
             else Standard(frames, seconds);
@@ -78,6 +80,7 @@ public static class GameWindowBenchmark
     private static void Standard(WindowFrames frames, int seconds)
     {
         var cm = CanvasManager.Ins;
+        MemoryTimeline.Mark("play");
         cm.OnPlayButtonClick();
         frames.Until(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 10, "play");
         Console.WriteLine("play:  " + frames.For(seconds));
@@ -117,6 +120,7 @@ public static class GameWindowBenchmark
 
     private static string FirstComplete(WindowFrames frames, CanvasManager cm)
     {
+        MemoryTimeline.Mark("complete panel");
         GameManager.Ins.curLevelNum = Game.Data.DynamicDataManager.Ins!.curTopLevel;
         GameSession.Win();
         return frames.For(2).ToString();
@@ -124,6 +128,7 @@ public static class GameWindowBenchmark
 
     private static string ToLevelSelect(WindowFrames frames, CanvasManager cm)
     {
+        MemoryTimeline.Mark("to the level select");
         var stretch = new WindowFrames.Stretch();
         cm.OnBackButtonClick(false);
         frames.Until(() => !cm.IsAnimationRun && (cm.LevelPanel.IsShowing || cm.HomePanel.IsShowing), 10, "the screen after play", stretch);
@@ -151,6 +156,7 @@ public static class GameWindowBenchmark
         var longest = new List<double>();
         for (int i = 0; i < changes; i++)
         {
+            MemoryTimeline.Mark($"level change {i + 1}");
             var change = new WindowFrames.Stretch();
             int level = GameManager.Ins.curLevelNum;
             GameSession.Win();

@@ -58,6 +58,7 @@ internal static class LongSession
 
         foreach (var (name, open) in Popups)
         {
+            MemoryTimeline.Mark(name + " popup");
             open(cm);
             For(Settle);
             cm.TurnOffAllPopup();
@@ -66,11 +67,13 @@ internal static class LongSession
         }
         foreach (var (name, open, shown) in Panels)
         {
+            MemoryTimeline.Mark(name + " panel");
             open(cm);
             Until(() => shown(cm) && !cm.IsAnimationRun, "the " + name + " panel");
             For(Settle);
             Home(cm, Until, For);
         }
+        MemoryTimeline.Mark("level select stages");
         cm.OnSelectLevelButtonClick();
         Until(() => cm.LevelPanel.IsShowing && !cm.IsAnimationRun, "the level select");
         For(0.5);
@@ -114,6 +117,7 @@ internal static class LongSession
     /// </summary>
     private static string Play(WindowFrames frames, CanvasManager cm, double minutes, MemoryTrace memory)
     {
+        MemoryTimeline.Mark("play with strokes");
         cm.OnPlayButtonClick();
         frames.Until(() => PlayerController.Ins.IsPlaying && !cm.IsAnimationRun, 10, "play");
         using var mouse = XdoMouse.Start();

@@ -55,8 +55,12 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>The frame shown last was drawn and swapped (false: it was the same as the one before and left on screen).</summary>
     public bool LastFramePresented { get; private set; } = true;
 
-    /// <summary>Bytes of the textures alive (four a pixel; a software driver keeps them in the process's memory).</summary>
-    public long TextureBytes => _textures.Values.Sum(t => 4L * t.Width * t.Height);
+    /// <summary>
+    /// Bytes of the textures alive (four a pixel; a software driver keeps them in the process's memory). Kept as a
+    /// running count, so a sampler on another thread can read it while the main thread makes and frees textures.
+    /// </summary>
+    public long TextureBytes => Volatile.Read(ref _textureBytes);
+    private long _textureBytes;
 
     /// <summary>Device draw calls since the frame began.</summary>
     public int DrawCalls { get; private set; }
@@ -74,6 +78,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         var id = new TextureId(_nextTexture++);
         _textures[id.Value] = texture;
+        Volatile.Write(ref _textureBytes, _textureBytes + 4L * width * height);
         return id;
     }
 
@@ -122,7 +127,9 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     public void DestroyTexture(TextureId texture)
     {
         if (texture == TextureId.White) return;
-        if (_textures.Remove(texture.Value, out var tex)) _unloadAfterFrame.Add(tex);
+        if (!_textures.Remove(texture.Value, out var tex)) return;
+        _unloadAfterFrame.Add(tex);
+        Volatile.Write(ref _textureBytes, _textureBytes - 4L * tex.Width * tex.Height);
     }
 
     private Texture2D Lookup(TextureId texture) =>
@@ -298,6 +305,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         foreach (var tex in _unloadAfterFrame) UnloadTexture(tex);
         _textures.Clear();
         _unloadAfterFrame.Clear();
+        Volatile.Write(ref _textureBytes, 0);
         _canvas.Dispose();
     }
 }

@@ -33,6 +33,18 @@ internal static class ArtCache
     /// </summary>
     public const int UnshownMinTexels = 64 * 1024;
 
+    /// <summary>
+    /// Large art unshown for a second is kept only up to this many texels in all (two full-window pictures), the art
+    /// drawn most recently kept first; the rest is released without waiting for <see cref="UnshownFrames"/>. Screens
+    /// opened one after another (popups, panels, the level select, levels) would otherwise each hold their art ten
+    /// seconds on top of the next one's, while the art most likely to come back soon, as the complete panel's between
+    /// two levels, is the art drawn last.
+    /// </summary>
+    public const int UnshownBudgetTexels = 2 * 720 * 1280;
+
+    /// <summary>Art not drawn for this long (a second) counts as unshown against <see cref="UnshownBudgetTexels"/>.</summary>
+    public const int UnshownSoonFrames = 60;
+
     // How often the art is looked over for what has gone unshown; once a second is soon enough for memory.
     private const int SweepFrames = 60;
 
@@ -49,6 +61,8 @@ internal static class ArtCache
         internal readonly HashSet<SvgSprite> Held = new();
         /// <summary>The held sprites copied for a sweep, which releases some of them as it goes.</summary>
         internal readonly List<SvgSprite> Sweeping = new();
+        /// <summary>The unshown large textures found by a sweep, most recently drawn first.</summary>
+        internal readonly List<SvgSprite.UnshownSize> Unshown = new();
         internal readonly PreparedRasters.State Prepared = new();
         // The frame the active scene opened in, until the art of the one before has been let go.
         internal int OpenedFrame = -1;
@@ -70,7 +84,8 @@ internal static class ArtCache
 
     /// <summary>
     /// Once a frame, after drawing: uploads prepared rasters and drops the stale ones, lets go of the art of the
-    /// scene that has gone once its time is up, and once a second of the large art not drawn for <see cref="UnshownFrames"/>.
+    /// scene that has gone once its time is up, and once a second of the large art not drawn for <see cref="UnshownFrames"/>
+    /// or beyond <see cref="UnshownBudgetTexels"/>.
     /// </summary>
     internal static void Advance()
     {
@@ -81,6 +96,6 @@ internal static class ArtCache
             SvgSprite.ReleaseDrawnBefore(S.OpenedFrame + 1);
             S.OpenedFrame = -1;
         }
-        if (frame % SweepFrames == 0) SvgSprite.ReleaseDrawnBefore(frame - UnshownFrames, UnshownMinTexels);
+        if (frame % SweepFrames == 0) SvgSprite.ReleaseUnshown(frame);
     }
 }

@@ -272,21 +272,47 @@ public sealed class SvgSprite : Sprite, IDisposable
     }
 
     /// <summary>
-    /// Releases every texture of vector art of at least <paramref name="minTexels"/> last drawn before
-    /// <paramref name="frame"/>: what a scene that has gone showed and the scene after it does not, or what nothing
-    /// has drawn for a while. Sizes uploaded ahead and not drawn yet wait for their own expiry.
+    /// Releases every texture of vector art last drawn before <paramref name="frame"/>: what a scene that has gone
+    /// showed and the scene after it does not. Sizes uploaded ahead and not drawn yet wait for their own expiry.
     /// </summary>
-    internal static void ReleaseDrawnBefore(int frame, int minTexels = 0)
+    internal static void ReleaseDrawnBefore(int frame)
     {
         var sweeping = ArtCache.S.Sweeping;
         sweeping.AddRange(Holding);
         foreach (var sprite in sweeping)
         {
             foreach (var (key, e) in sprite._sizes)
-                if (e.Drawn && e.LastUsedFrame < frame && e.Texels >= minTexels) sprite._expired.Add(key);
+                if (e.Drawn && e.LastUsedFrame < frame) sprite._expired.Add(key);
             sprite.ReleaseExpired();
         }
         sweeping.Clear();
+    }
+
+    /// <summary>A texture of large art last drawn at <see cref="LastUsedFrame"/>.</summary>
+    internal readonly record struct UnshownSize(SvgSprite Sprite, RasterSize Key, int LastUsedFrame, int Texels);
+
+    /// <summary>
+    /// Releases the textures of large art (<see cref="ArtCache.UnshownMinTexels"/> or more) unshown for
+    /// <see cref="ArtCache.UnshownFrames"/>, and of the rest unshown for <see cref="ArtCache.UnshownSoonFrames"/> what
+    /// lies beyond <see cref="ArtCache.UnshownBudgetTexels"/>, the least recently drawn first. Sizes uploaded ahead and
+    /// not drawn yet wait for their own expiry.
+    /// </summary>
+    internal static void ReleaseUnshown(int frame)
+    {
+        var unshown = ArtCache.S.Unshown;
+        foreach (var sprite in Holding)
+            foreach (var (key, e) in sprite._sizes)
+                if (e.Drawn && frame - e.LastUsedFrame > ArtCache.UnshownSoonFrames && e.Texels >= ArtCache.UnshownMinTexels)
+                    unshown.Add(new UnshownSize(sprite, key, e.LastUsedFrame, e.Texels));
+        unshown.Sort(static (a, b) => b.LastUsedFrame.CompareTo(a.LastUsedFrame));
+        long kept = 0;
+        foreach (var size in unshown)
+        {
+            kept += size.Texels;
+            if (kept > ArtCache.UnshownBudgetTexels || frame - size.LastUsedFrame > ArtCache.UnshownFrames) size.Sprite._expired.Add(size.Key);
+        }
+        foreach (var size in unshown) size.Sprite.ReleaseExpired();
+        unshown.Clear();
     }
 
     // Texels of the part to fractions of the sprite, half a texel in from each side, except at the raster's own
