@@ -92,6 +92,26 @@ public partial class DynamicDataManager
         return items.Count > 0 ? items[id].skinEquipDatas : new List<SkinEquipData>();
     }
 
+    /// <summary>
+    /// What the characters may be dressed in as the game scene wakes, by the stored choices: each category's item 0 (worn
+    /// in the levels played without outfits) and its worn item. For reading their pictures ahead, on any thread.
+    /// </summary>
+    public static IEnumerable<SkinEquipData> StoredOutfits(SkinDatabase table)
+    {
+        foreach (var character in new[] { CharType.Boy, CharType.Girl })
+            foreach (var cata in new[] { CataType.Top, CataType.Head })
+            {
+                int category = SkinCategory(character, cata);
+                if (category >= table.skinCataDatas.Count) continue;
+                var items = table.skinCataDatas[category].skinDatas;
+                if (items.Count == 0) continue;
+                int worn = PlayerPrefs.GetInt(SkinWornKey(character, cata), 0);
+                var outfits = worn > 0 && worn < items.Count ? new[] { items[0], items[worn] } : [items[0]];
+                foreach (var item in outfits)
+                    foreach (var equip in item.skinEquipDatas) yield return equip;
+            }
+    }
+
     /// <summary>True when some wardrobe item past item 0 is unowned and can be had now by advert or by the coins at hand.</summary>
     public bool CheckUnlockableSkin()
     {
