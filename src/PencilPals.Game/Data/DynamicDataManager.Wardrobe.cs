@@ -82,15 +82,8 @@ public partial class DynamicDataManager
     }
 
     /// <summary>What wearing the category's worn item (or item 0 with <paramref name="IsReset"/>) shows on the characters.</summary>
-    public List<SkinEquipData> GetSkinData(CharType charType, CataType cataType, bool IsReset)
-    {
-        int category = SkinCategory(charType, cataType);
-        if (category >= skinData.skinCataDatas.Count) return new List<SkinEquipData>();
-        var items = skinData.skinCataDatas[category].skinDatas;
-        int id = IsReset ? 0 : GetCurUseSkin(charType, cataType);
-        if (id < 0 || id >= items.Count) id = 0;
-        return items.Count > 0 ? items[id].skinEquipDatas : new List<SkinEquipData>();
-    }
+    public List<SkinEquipData> GetSkinData(CharType charType, CataType cataType, bool IsReset) =>
+        Equips(skinData, charType, cataType, IsReset ? 0 : GetCurUseSkin(charType, cataType));
 
     /// <summary>
     /// What the characters may be dressed in as the game scene wakes, by the stored choices: each category's item 0 (worn
@@ -100,16 +93,18 @@ public partial class DynamicDataManager
     {
         foreach (var character in new[] { CharType.Boy, CharType.Girl })
             foreach (var cata in new[] { CataType.Top, CataType.Head })
-            {
-                int category = SkinCategory(character, cata);
-                if (category >= table.skinCataDatas.Count) continue;
-                var items = table.skinCataDatas[category].skinDatas;
-                if (items.Count == 0) continue;
-                int worn = PlayerPrefs.GetInt(SkinWornKey(character, cata), 0);
-                var outfits = worn > 0 && worn < items.Count ? new[] { items[0], items[worn] } : [items[0]];
-                foreach (var item in outfits)
-                    foreach (var equip in item.skinEquipDatas) yield return equip;
-            }
+                foreach (var equip in Equips(table, character, cata, 0).Concat(Equips(table, character, cata, PlayerPrefs.GetInt(SkinWornKey(character, cata), 0))))
+                    yield return equip;
+    }
+
+    // What wearing an item shows; item 0 stands in for one the table lacks.
+    private static List<SkinEquipData> Equips(SkinDatabase table, CharType character, CataType cata, int id)
+    {
+        int category = SkinCategory(character, cata);
+        if (category >= table.skinCataDatas.Count) return new List<SkinEquipData>();
+        var items = table.skinCataDatas[category].skinDatas;
+        if (id < 0 || id >= items.Count) id = 0;
+        return items.Count > 0 ? items[id].skinEquipDatas : new List<SkinEquipData>();
     }
 
     /// <summary>True when some wardrobe item past item 0 is unowned and can be had now by advert or by the coins at hand.</summary>
