@@ -9,6 +9,7 @@ using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.Rendering;
 using PencilPals.Engine.Scenes;
 using PencilPals.Engine.Services;
+using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Ads.Shop;
@@ -77,6 +78,9 @@ public static class GameSceneBuilder
         foreach (var done in Steps(BuildScreens(canvas, cm))) yield return 0.15f + 0.45f * done;
         foreach (var done in Steps(BuildPopups(canvas, cm))) yield return 0.6f + 0.3f * done;
         store.coinEffect = CoinEffectView.Build(canvas);
+        yield return 0.92f;
+        // The screen manager's tween pools, made while the bar fills: its wake then finds them made (2-3 ms).
+        Tween.SetCapacity(CanvasManager.TweenCapacity, CanvasManager.SequenceCapacity);
         yield return 0.93f;
         // Read and posed while the loading bar fills, not in the frame the scene wakes; one a frame.
         foreach (var root in scene.Roots)
