@@ -26,7 +26,25 @@ public abstract class Preload
     /// the worker thread): each not loaded yet waits for its first <see cref="Resources.Load{T}"/>.
     /// </summary>
     public static Preload AssetsNamedIn<TAsset, TTable>(string table, Func<TTable, IEnumerable<string>> names)
-        where TAsset : class where TTable : class => new NamedAssets<TAsset, TTable>(table, names);
+        where TAsset : class where TTable : class =>
+        new NamedAssets<TAsset>($"The assets '{table}' names", tables => tables.Read<TTable>(table) is { } read ? names(read) : []);
+
+    /// <summary>
+    /// The assets that <paramref name="names"/> picks out of the JSON tables it reads through <see cref="Tables"/> (run on
+    /// the worker thread), for art named across tables: each not loaded yet waits for its first <see cref="Resources.Load{T}"/>.
+    /// <paramref name="what"/> names them in the warning logged should <paramref name="names"/> fail.
+    /// </summary>
+    public static Preload AssetsNamedBy<TAsset>(string what, Func<Tables, IEnumerable<string>> names) where TAsset : class =>
+        new NamedAssets<TAsset>(what, names);
+
+    /// <summary>Reads JSON tables for a preload's worker thread, each afresh and apart from what scenes read ahead.</summary>
+    public sealed class Tables
+    {
+        internal Tables() { }
+
+        /// <summary>The table content/&lt;name&gt;.json read as <typeparamref name="T"/>; null when it cannot be read.</summary>
+        public T? Read<T>(string name) where T : class => ReadAhead.ReadJson<T>(name);
+    }
 
     /// <summary>
     /// Every asset whose file lies in the content folder <paramref name="folder"/> itself (not in folders below it), for
@@ -38,8 +56,9 @@ public abstract class Preload
     public static Preload Assets<TAsset>(IEnumerable<string> names) where TAsset : class => new NamedList<TAsset>(names.ToList());
 
     /// <summary>
-    /// The skeleton resource ("characters/Characters"), read into the skeletons' shared cache on a worker thread; a
-    /// skeleton that cannot be read is reported by the skeleton that loads it, as without this.
+    /// The skeleton resource ("characters/Characters"), read into the skeletons' shared cache on a worker thread, and the
+    /// pictures its setup pose shows, read ahead as sprites; a skeleton that cannot be read is reported by the skeleton
+    /// that loads it, as without this.
     /// </summary>
     public static Preload Skeleton(string name) => new SkeletonRead(name);
 
@@ -49,8 +68,7 @@ public abstract class Preload
             resources.Ahead.Add(scene, typeof(T), name, () => ReadAhead.ReadJson<T>(name), again: true);
     }
 
-    private sealed class NamedAssets<TAsset, TTable>(string table, Func<TTable, IEnumerable<string>> names) : Preload
-        where TAsset : class where TTable : class
+    private sealed class NamedAssets<TAsset>(string what, Func<Tables, IEnumerable<string>> names) : Preload where TAsset : class
     {
         internal override void Start(Resources.State resources, string scene)
         {
@@ -58,15 +76,14 @@ public abstract class Preload
             Task.Run(() =>
             {
                 // A table that cannot be read is reported when the scene reads it; only the head start is lost here.
-                if (ReadAhead.ReadJson<TTable>(table) is not { } read) return;
                 List<string> found;
                 try
                 {
-                    found = names(read).Distinct().ToList();
+                    found = names(new Tables()).Distinct().ToList();
                 }
                 catch (Exception e)
                 {
-                    Log.Warning($"The assets '{table}' names were not read ahead: {e.Message}");
+                    Log.Warning($"{what} were not read ahead: {e.Message}");
                     return;
                 }
                 AddAll<TAsset>(resources, scene, loader, found);
@@ -91,17 +108,31 @@ public abstract class Preload
 
     private sealed class SkeletonRead(string name) : Preload
     {
-        internal override void Start(Resources.State resources, string scene) => Task.Run(() =>
+        internal override void Start(Resources.State resources, string scene)
         {
-            try
+            var loader = Resources.LoaderOf<Media.Sprite>();
+            Task.Run(() =>
             {
-                Media.Skeleton.SkeletonData.Load(name);
-            }
-            catch (Exception)
-            {
-                // Only the head start is lost: the skeleton's own load reads it again and reports the problem.
-            }
-        });
+                Media.Skeleton.SkeletonData data;
+                try
+                {
+                    data = Media.Skeleton.SkeletonData.Load(name);
+                }
+                catch (Exception)
+                {
+                    // Only the head start is lost: the skeleton's own load reads it again and reports the problem.
+                    return;
+                }
+                AddAll<Media.Sprite>(resources, scene, loader, SetupPictures(data));
+            });
+        }
+
+        private static IEnumerable<string> SetupPictures(Media.Skeleton.SkeletonData data)
+        {
+            foreach (var slot in data.Slots)
+                if (slot.Attachment != null && data.FindAttachment(slot.Attachment)?.ShownSprite is { } shown)
+                    yield return shown;
+        }
     }
 
     private static void AddAll<TAsset>(Resources.State resources, string scene, Resources.Loader loader, IEnumerable<string> names)

@@ -10,6 +10,9 @@ public partial class DynamicDataManager
         SkinDatabase Skin, DecoDatabase Deco, LuckySpinData LuckySpin, ChallengeData Challenge,
         EventGiftData EventGift, EventChangeLevelData EventLevel);
 
+    /// <summary>The wardrobe table's resource name.</summary>
+    public const string SkinTable = "SkinDatabase";
+
     /// <summary>The decoration table's resource name.</summary>
     public const string DecoTable = "DecoDatabase";
 
@@ -19,7 +22,7 @@ public partial class DynamicDataManager
     /// </summary>
     public static IEnumerable<Preload> TablePreloads =>
     [
-        Preload.Json<SkinDatabase>("SkinDatabase"),
+        Preload.Json<SkinDatabase>(SkinTable),
         Preload.Json<DecoDatabase>(DecoTable),
         Preload.Json<LuckySpinData>("LuckySpinData"),
         Preload.Json<ChallengeData>("ChallengeData"),
@@ -28,7 +31,7 @@ public partial class DynamicDataManager
     ];
 
     private static ContentTables ReadTables() => new(
-        Resources.LoadJson<SkinDatabase>("SkinDatabase") ?? new SkinDatabase(),
+        Resources.LoadJson<SkinDatabase>(SkinTable) ?? new SkinDatabase(),
         Resources.LoadJson<DecoDatabase>(DecoTable) ?? new DecoDatabase(),
         Resources.LoadJson<LuckySpinData>("LuckySpinData") ?? new LuckySpinData(),
         Resources.LoadJson<ChallengeData>("ChallengeData") ?? new ChallengeData(),

@@ -82,12 +82,27 @@ public partial class DynamicDataManager
     }
 
     /// <summary>What wearing the category's worn item (or item 0 with <paramref name="IsReset"/>) shows on the characters.</summary>
-    public List<SkinEquipData> GetSkinData(CharType charType, CataType cataType, bool IsReset)
+    public List<SkinEquipData> GetSkinData(CharType charType, CataType cataType, bool IsReset) =>
+        Equips(skinData, charType, cataType, IsReset ? 0 : GetCurUseSkin(charType, cataType));
+
+    /// <summary>
+    /// What the characters may be dressed in as the game scene wakes, by the stored choices: each category's item 0 (worn
+    /// in the levels played without outfits) and its worn item. For reading their pictures ahead, on any thread.
+    /// </summary>
+    public static IEnumerable<SkinEquipData> StoredOutfits(SkinDatabase table)
     {
-        int category = SkinCategory(charType, cataType);
-        if (category >= skinData.skinCataDatas.Count) return new List<SkinEquipData>();
-        var items = skinData.skinCataDatas[category].skinDatas;
-        int id = IsReset ? 0 : GetCurUseSkin(charType, cataType);
+        foreach (var character in new[] { CharType.Boy, CharType.Girl })
+            foreach (var cata in new[] { CataType.Top, CataType.Head })
+                foreach (var equip in Equips(table, character, cata, 0).Concat(Equips(table, character, cata, PlayerPrefs.GetInt(SkinWornKey(character, cata), 0))))
+                    yield return equip;
+    }
+
+    // What wearing an item shows; item 0 stands in for one the table lacks.
+    private static List<SkinEquipData> Equips(SkinDatabase table, CharType character, CataType cata, int id)
+    {
+        int category = SkinCategory(character, cata);
+        if (category >= table.skinCataDatas.Count) return new List<SkinEquipData>();
+        var items = table.skinCataDatas[category].skinDatas;
         if (id < 0 || id >= items.Count) id = 0;
         return items.Count > 0 ? items[id].skinEquipDatas : new List<SkinEquipData>();
     }

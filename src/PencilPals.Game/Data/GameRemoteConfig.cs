@@ -26,6 +26,9 @@ public sealed class GameRemoteConfig : Behaviour
     /// <summary>Setting of the scene: the settings record to write; <see cref="GameData.I"/> when unset.</summary>
     public GameData? gameData;
 
+    /// <summary>The settings read as the scene starts, read ahead (a reader's first making costs a few milliseconds).</summary>
+    public static Preload SettingsPreload => Preload.Json<ServiceSettings>(SettingsResource);
+
     private sealed class ServiceSettings
     {
         public string RemoteConfigUrl = "";

@@ -1,6 +1,8 @@
 using System.Collections;
 using PencilPals.Engine.Core;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Media.Skeleton;
+using PencilPals.Engine.Services;
 using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Data;
@@ -14,6 +16,20 @@ public partial class GameManager
     [
         (CharType.Boy, CataType.Top), (CharType.Boy, CataType.Head), (CharType.Girl, CataType.Top), (CharType.Girl, CataType.Head),
     ];
+
+    /// <summary>
+    /// The pictures of the outfits the characters may wear as the game scene wakes, read ahead: dressing them parses
+    /// each on the main thread otherwise, a few milliseconds apiece.
+    /// </summary>
+    public static Preload OutfitPictures => Preload.AssetsNamedBy<Sprite>("The outfits' pictures", tables =>
+    {
+        if (tables.Read<SkinDatabase>(DynamicDataManager.SkinTable) is not { } table) return [];
+        var skeleton = SkeletonData.Load(GamePlayView.CharactersSkeleton);
+        return DynamicDataManager.StoredOutfits(table)
+            .Where(equip => equip.attachmentName.Length > 0)
+            .Select(equip => skeleton.FindAttachment(equip.attachmentName)?.ShownSprite)
+            .OfType<string>();
+    });
 
     public void SetSkin()
     {

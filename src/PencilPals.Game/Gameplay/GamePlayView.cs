@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
@@ -27,8 +28,11 @@ public static class GamePlayView
     private static readonly Color Pencil = Color.FromHex("#3d2b1f");
     private static readonly Color EventPencil = Color.FromHex("#c0392b");
 
-    /// <summary>Fills <paramref name="play"/> and returns the level controller, made under <paramref name="managers"/>.</summary>
-    public static GameManager Build(RectTransform play, RectTransform managers, CanvasManager cm)
+    /// <summary>
+    /// Fills <paramref name="play"/>, with the level controller made under <paramref name="managers"/>. Built in parts, a
+    /// frame each while the loading bar fills: it yields between them.
+    /// </summary>
+    public static IEnumerable Build(RectTransform play, RectTransform managers, CanvasManager cm)
     {
         var game = new GameObject("GameManager", managers).AddComponent<GameManager>();
 
@@ -41,6 +45,7 @@ public static class GamePlayView
         game.charAnim = Skeleton(ui, "CharAnim");
         game.charAnim.Transform.AnchoredPosition = GameManager.CharPosition;
         game.winAnim = WinCharacters(cm.winGroup.Transform);
+        yield return null;
 
         var player = new GameObject("PlayerController", ui).AddComponent<PlayerController>();
         player.line = player.GameObject.AddComponent<LineRenderer>();
@@ -55,8 +60,10 @@ public static class GamePlayView
         player.eventLineColor = Gradient.Between(EventPencil, Color.FromHex("#27ae60"));
         player.drawEffect = EffectLooks.DrawTrail(ui);
         player.missEffect = MissStroke(ui, player.GameObject);
+        yield return null;
 
         game.WinEffect = EffectLooks.WinBurst(ui, new Vector2(0, 120));
+        yield return null;
 
         var hand = new GameObject("TutorialHand", ui, active: false);
         var handImage = hand.AddComponent<Image>();
@@ -74,16 +81,17 @@ public static class GamePlayView
         game.ChangeLevelEffect = flash.GameObject.AddComponent<Image>();
         game.ChangeLevelEffect.Sprite = Sprites.Get("art/ui/white");
         flash.GameObject.SetActive(false);
+        yield return null;
 
         var pool = new GameObject("PoolManager", ui).AddComponent<PoolManager>();
         pool.hintEffect = EffectLooks.HintSparkle;
         BuildEffectPool(play.Parent!);
+        yield return null;
 
         // The level caption and the event box sit in the screen manager's header, which is made first.
         game.LevelText = cm.LevelText.GetComponent<LocalizedLabel>()
                          ?? throw new InvalidOperationException("The header's level caption has no localized label.");
         EventBox(cm.eventBox.Transform);
-        return game;
     }
 
     // The rejected stroke fades out over the picture, as the stroke drew it; the field under it shakes.

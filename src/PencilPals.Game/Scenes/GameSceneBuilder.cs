@@ -1,5 +1,6 @@
-using PencilPals.Game.Gameplay.Sound;
+using System.Collections;
 using System.Numerics;
+using PencilPals.Game.Gameplay.Sound;
 using PencilPals.Engine.Audio;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
@@ -8,6 +9,7 @@ using PencilPals.Engine.Media.Skeleton;
 using PencilPals.Engine.Rendering;
 using PencilPals.Engine.Scenes;
 using PencilPals.Engine.Services;
+using PencilPals.Engine.Tweening;
 using PencilPals.Engine.UI;
 using PencilPals.Game.Ads;
 using PencilPals.Game.Ads.Shop;
@@ -53,7 +55,9 @@ public static class GameSceneBuilder
         var managers = new GameObject("Managers");
         var store = BuildData(managers.Transform);
         yield return 0.05f;
-        BuildServices(managers.Transform);
+        AdsSceneSetup.BuildManagers(managers.Transform, ReferenceResolution);
+        yield return 0.08f;
+        SoundManagerView.Build(managers.Transform);
         yield return 0.1f;
 
         var canvasObject = new GameObject("Canvas");
@@ -61,6 +65,7 @@ public static class GameSceneBuilder
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
         FittingView.Build(canvasObject);
+        yield return 0.12f;
         var canvas = canvasObject.Transform;
         managers.GetComponentInChildren<GameAds>(includeInactive: true)!.UIRoot = canvas;
         PromoView.BuildManager(managers.Transform, canvas, store);
@@ -73,11 +78,17 @@ public static class GameSceneBuilder
         foreach (var done in Steps(BuildScreens(canvas, cm))) yield return 0.15f + 0.45f * done;
         foreach (var done in Steps(BuildPopups(canvas, cm))) yield return 0.6f + 0.3f * done;
         store.coinEffect = CoinEffectView.Build(canvas);
+        yield return 0.92f;
+        // The screen manager's tween pools, made while the bar fills: its wake then finds them made (2-3 ms).
+        Tween.SetCapacity(CanvasManager.TweenCapacity, CanvasManager.SequenceCapacity);
         yield return 0.93f;
-        // Read and posed while the loading bar fills, not in the frame the scene wakes.
+        // Read and posed while the loading bar fills, not in the frame the scene wakes; one a frame.
         foreach (var root in scene.Roots)
             foreach (var skeleton in root.GetComponentsInChildren<SkeletonComponent>(includeInactive: true))
+            {
                 skeleton.EnsureInitialized();
+                yield return 0.93f;
+            }
         yield return 0.96f;
         cmObject.SetActive(true);
         yield return 1f;
@@ -90,6 +101,17 @@ public static class GameSceneBuilder
         Preload.Skeleton(GamePlayView.CharactersSkeleton),
         ..FrameworkGlobalConfig.Preloads,
         ..DynamicDataManager.TablePreloads,
+        // The settings and tables the build reads, in the order it reads them.
+        Preload.Json<LevelList>(LevelList.Resource),
+        ..OfferCatalogue.Preloads,
+        Preload.Json<PromoSettings>(PromoSettings.Resource),
+        Preload.Json<ShopLayout>(ShopLayout.Resource),
+        Preload.Json<DailyGiftData>(DailyGiftPopupController.DailyTable),
+        Preload.Json<DailyGiftData>(DailyGiftPopupController.SeasonTable),
+        GameRemoteConfig.SettingsPreload,
+        Preload.Assets<AudioMixer>([SoundManagerView.MixerName]),
+        DailyGiftPopupView.GiftIcons,
+        GameManager.OutfitPictures,
         SelectLevelView.StagePictures,
         DecoPanelController.RoomPictures,
         DecoPanelView.TabIcons,
@@ -108,14 +130,22 @@ public static class GameSceneBuilder
         "art/hand", "art/hint", "art/ads", "art/room", "characters/parts",
     ];
 
-    // Runs one step per frame, reporting the share done, so that no frame of the build is long.
-    private static IEnumerable<float> Steps(Action[] steps)
+    // Runs one step per frame, reporting the share done, so that no frame of the build is long. A view built in
+    // parts yields between them, and each part takes a frame of its own.
+    private static IEnumerable<float> Steps(IEnumerable[] steps)
     {
         for (int i = 0; i < steps.Length; i++)
         {
-            steps[i]();
+            foreach (var _ in steps[i]) yield return (float)i / steps.Length;
             yield return (i + 1f) / steps.Length;
         }
+    }
+
+    // A view built in one go, as a step.
+    private static IEnumerable Step(Action build)
+    {
+        build();
+        yield break;
     }
 
     private static DynamicDataManager BuildData(RectTransform parent)
@@ -131,68 +161,62 @@ public static class GameSceneBuilder
         return store;
     }
 
-    private static void BuildServices(RectTransform parent)
-    {
-        AdsSceneSetup.BuildManagers(parent, ReferenceResolution);
-        SoundManagerView.Build(parent);
-    }
-
     // Panels in drawing order, back to front.
-    private static Action[] BuildScreens(RectTransform canvas, CanvasManager cm)
+    private static IEnumerable[] BuildScreens(RectTransform canvas, CanvasManager cm)
     {
         var play = Stretch(canvas, "GamePlayPanel", active: false);
         cm.GamePlayPanel = play.GameObject;
         return
         [
-            () => LevelCompleteView.Build(play, canvas, cm),
-            () => HomePanelView.Build(canvas, cm),
-            () => PlayHeaderView.Build(play, cm),
-            () => GamePlayView.Build(play, cm.Transform.Parent!, cm),
-            () => SelectLevelView.Build(canvas, cm),
-            () => SkinPanelView.Build(canvas, cm),
-            () => DecoPanelView.Build(canvas, cm),
-            () => EventPanelView.Build(canvas, cm),
-            () => ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm),
-            () =>
+            LevelCompleteView.Build(play, canvas, cm),
+            HomePanelView.Build(canvas, cm),
+            Step(() => PlayHeaderView.Build(play, cm)),
+            GamePlayView.Build(play, cm.Transform.Parent!, cm),
+            SelectLevelView.Build(canvas, cm),
+            Step(() => SkinPanelView.Build(canvas, cm)),
+            Step(() => DecoPanelView.Build(canvas, cm)),
+            Step(() => EventPanelView.Build(canvas, cm)),
+            Step(() => ShopPanelView.Fill(Panel<ShopPanelController>(canvas, "ShopPanel", AnimType.Vertical), cm)),
+            Step(() =>
             {
                 TutorialView.Build(canvas, cm);
                 cm.SnowEffect = Stretch(canvas, "SnowEffect", active: false).GameObject;
                 ChallengeClearPanelView.Build(canvas, cm);
-            },
+            }),
         ];
     }
 
     // Popups above every panel, in the order they may stack; the policy popup covers everything.
-    private static Action[] BuildPopups(RectTransform canvas, CanvasManager cm)
+    private static IEnumerable[] BuildPopups(RectTransform canvas, CanvasManager cm)
     {
         var small = new Vector2(560, 600);
         return
         [
-            () =>
+            Step(() =>
             {
                 SettingPopupView.Build(canvas, cm);
                 LanguagePopupView.Build(canvas, cm);
                 RatePopupView.Build(canvas, cm);
-            },
-            () => DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 940)), cm),
-            () => ChallengePopupView.Build(Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860)), cm),
-            () =>
+            }),
+            Step(() => DailyGiftPopupView.Build(Titled<DailyGiftPopupController>(canvas, "DailyGiftPopup", "DailyGift", new Vector2(640, 940)), cm)),
+            Step(() => ChallengePopupView.Build(Titled<ChallengePopupController>(canvas, "ChallengePopup", "Challenges", new Vector2(640, 860)), cm)),
+            Step(() =>
             {
                 ChallengeLevelPopupView.Build(Titled<ChallengeLevelPopupController>(canvas, "ChallengeLevelPopup", "Challenge", new Vector2(600, 700)), cm);
                 RewardInfoPopupView.Build(Titled<RewardInfoPopupController>(canvas, "RewardInfoPopup", "Gift", small), cm);
-            },
-            () => SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860)), cm),
-            () =>
+            }),
+            Step(() => SpinPopupView.Build(Titled<SpinPopupController>(canvas, "SpinPopup", "LuckySpin", new Vector2(640, 860)), cm)),
+            Step(() =>
             {
                 SpinUnlockPopupView.Build(Titled<SpinUnlockPopupController>(canvas, "SpinUnlockPopup", "LuckySpin", small), cm);
                 EventPassPopupView.Build(Titled<EventPassPopupController>(canvas, "EventPassPopup", "VIP", small), cm);
-            },
-            () =>
+            }),
+            Step(() =>
             {
                 MessagePopupView.BuildAll(canvas, cm);
                 FacebookPopupView.Build(canvas, cm);
-            },
-            () =>
+            }),
+            Step(() =>
             {
                 RemoveAdsPopupView.Fill(Titled<RemoveAdsPopupController>(canvas, "RemoveAdsPopup", "RemoveAds", small), cm);
                 NotEnoughCoinPopupView.Fill(Titled<NotEnoughCoinPopupController>(canvas, "NotEnoughCoinPopup", "NotEnoughCoins", small), cm);
@@ -200,7 +224,7 @@ public static class GameSceneBuilder
                 SaveNoticeView.Build(canvas);
                 // Escape asks it even over the consent form, so it goes above that.
                 QuitPopupView.Build(canvas, cm);
-            },
+            }),
         ];
     }
 

@@ -33,6 +33,8 @@ public partial class CanvasManager : Behaviour, IEventSeason
     public const int WinAdsToken = 20;
     public const int HintCost = 20;
     public const int SpinUnlockLevel = 20;
+    /// <summary>The tweens and sequences the screens may run at once: the tween pools are made this large up front.</summary>
+    public const int TweenCapacity = 1250, SequenceCapacity = 125;
 
     public static CanvasManager Ins { get; private set; } = null!;
 
@@ -133,7 +135,7 @@ public partial class CanvasManager : Behaviour, IEventSeason
     protected override void Awake()
     {
         Ins = this;
-        Tween.SetCapacity(1250, 125);
+        Tween.SetCapacity(TweenCapacity, SequenceCapacity);
     }
 
     protected override void OnDestroy()

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Hosting;
+using PencilPals.Engine.Media;
 using PencilPals.Engine.Scenes;
 using PencilPals.Engine.Services;
 
@@ -116,6 +117,51 @@ public sealed class PreloadTests : IDisposable
         // A name with no file is reported by the load itself.
         Assert.Null(Resources.Load<Asset>("art/gone"));
         Assert.Contains(Log.Lines, l => l.Text.Contains("'art/gone' not found"));
+    }
+
+    [Fact]
+    public void Assets_named_across_tables_are_read_ahead_and_a_failing_picker_is_only_warned_of()
+    {
+        _root.Write("content/Other.json", """{"names":["art/b"]}""");
+        Declare(
+            Preload.AssetsNamedBy<Asset>("Both lists", tables =>
+                (tables.Read<Table>("Other")?.names ?? []).Concat(tables.Read<Table>("GiftData")!.names).Concat(tables.Read<Table>("Missing")?.names ?? [])),
+            Preload.AssetsNamedBy<Asset>("Broken pictures", tables => tables.Read<Table>("Broken")!.names));
+        SceneManager.Preload("Ahead");
+        LoadsDone(2);
+
+        Assert.Equal(["art/a", "art/b"], _loads.Select(l => l.Name).Order());
+        Assert.DoesNotContain(_loads, l => l.Thread == _main);
+        Assert.True(SpinWait.SpinUntil(() => Log.Lines.Any(l => l.Text.StartsWith("Broken pictures were not read ahead")), TimeSpan.FromSeconds(10)));
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_skeleton_read_ahead_reads_the_pictures_of_its_setup_pose_as_it_would_show_them()
+    {
+        // A slot showing a picture, one whose picture is missing (its fallback shows), one empty; an attachment no slot starts with.
+        _root.Write("content/characters/Pair.json", """
+            {"bones":[{"name":"root"}],
+             "slots":[{"name":"body","bone":"root","attachment":"body"},{"name":"hat","bone":"root","attachment":"hat_1"},{"name":"empty","bone":"root"}],
+             "attachments":{"body":{"sprite":"art/body","width":10,"height":10},"spare":{"sprite":"art/a","width":1,"height":1}},
+             "attachmentSets":[{"name":"hat_{i}","sprite":"art/hat/{i}","fallback":"art/hat/0","from":0,"to":2,"width":5,"height":5}]}
+            """);
+        _root.Write("content/art/body.svg", "x");
+        _root.Write("content/art/hat/0.svg", "x");
+        var sprites = new ConcurrentQueue<(string Name, int Thread)>();
+        Resources.RegisterLoader<Sprite>((name, _) =>
+        {
+            sprites.Enqueue((name, Environment.CurrentManagedThreadId));
+            return new PngSprite(name, 1, 1, new byte[4]);
+        }, ".svg");
+        Declare(Preload.Skeleton("characters/Pair"));
+        SceneManager.Preload("Ahead");
+
+        Assert.True(SpinWait.SpinUntil(() => sprites.Count == 2, TimeSpan.FromSeconds(10)), $"{sprites.Count} of 2 pictures read ahead");
+        Assert.Equal(["art/body", "art/hat/0"], sprites.Select(s => s.Name).Order());
+        Assert.DoesNotContain(sprites, s => s.Thread == _main);
+        Assert.Equal("art/hat/0", Resources.Load<Sprite>("art/hat/0")!.Name);
+        Assert.Equal(2, sprites.Count);
     }
 
     [Fact]

@@ -131,9 +131,9 @@ public abstract class SkeletonComponent : Behaviour, IDrawable
     // A picture that does not exist (an item not drawn yet) shows its fallback, and is reported once.
     private static Sprite? Resolve(AttachmentData attachment)
     {
-        if (Sprites.Exists(attachment.Sprite)) return Sprites.Get(attachment.Sprite);
-        if (ReportedMissing.Add(attachment.Sprite))
+        var shown = attachment.ShownSprite;
+        if (shown != attachment.Sprite && ReportedMissing.Add(attachment.Sprite))
             Log.Warning($"Attachment \"{attachment.Name}\": picture \"{attachment.Sprite}\" is missing; showing {(attachment.FallbackSprite ?? "nothing")} instead.");
-        return attachment.FallbackSprite != null && Sprites.Exists(attachment.FallbackSprite) ? Sprites.Get(attachment.FallbackSprite) : null;
+        return shown == null ? null : Sprites.Get(shown);
     }
 }

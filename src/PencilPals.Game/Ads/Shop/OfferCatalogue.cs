@@ -43,6 +43,13 @@ public sealed class OfferCatalogue : IOfferCatalogue
         return catalogue;
     }
 
+    /// <summary>Both files, read ahead of <see cref="Load"/> (a reader's first making costs a few milliseconds).</summary>
+    public static IEnumerable<Preload> Preloads =>
+    [
+        Preload.Json<PackageFile>(CatalogueResource),
+        Preload.Json<TargetFile>(TargetsResource),
+    ];
+
     private sealed class PackageFile
     {
         public List<PackageInfo> Packages { get; set; } = new();

@@ -20,6 +20,8 @@ using Gift = PencilPals.Game.Data.Gift;
 /// </summary>
 public class DailyGiftPopupController : BasePopupController
 {
+    /// <summary>The two calendars' tables: the everyday one and the season's.</summary>
+    public const string DailyTable = "DailyGiftData", SeasonTable = "EventDailyGiftData";
     public const int DailyTab = 0;
     public const int EventTab = 1;
     public const float StampScale = 0.4f;
@@ -65,11 +67,11 @@ public class DailyGiftPopupController : BasePopupController
 
     private void LoadTables()
     {
-        giftData = Resources.LoadJson<DailyGiftData>("DailyGiftData") ?? new DailyGiftData();
-        eventGiftData = Resources.LoadJson<DailyGiftData>("EventDailyGiftData") ?? new DailyGiftData();
+        giftData = Resources.LoadJson<DailyGiftData>(DailyTable) ?? new DailyGiftData();
+        eventGiftData = Resources.LoadJson<DailyGiftData>(SeasonTable) ?? new DailyGiftData();
         if (giftData.data.Count == 0) Log.Warning("DailyGiftData has no days; the calendar pays nothing.");
-        WarnUndoubled(giftData, "DailyGiftData", true);
-        WarnUndoubled(eventGiftData, "EventDailyGiftData", false);
+        WarnUndoubled(giftData, DailyTable, true);
+        WarnUndoubled(eventGiftData, SeasonTable, false);
         IsInitData = true;
     }
 

@@ -19,6 +19,23 @@ using Gift = PencilPals.Game.Data.Gift;
 public static class DailyGiftPopupView
 {
     private const float CellWidth = 170, CellHeight = 180, Gap = 15, GiftSlot = 84, TileRim = 20;
+    private const string TokenIcon = "art/icons/token";
+
+    /// <summary>
+    /// The wardrobe and room pictures the two calendars show as gifts, read ahead: the build shows them, and each
+    /// parsed on the main thread costs a few milliseconds.
+    /// </summary>
+    public static Preload GiftIcons => Preload.AssetsNamedBy<Sprite>("The daily gifts' pictures", tables =>
+    {
+        var skins = tables.Read<SkinDatabase>(DynamicDataManager.SkinTable) ?? new SkinDatabase();
+        var decos = tables.Read<DecoDatabase>(DynamicDataManager.DecoTable) ?? new DecoDatabase();
+        return new[] { DailyGiftPopupController.DailyTable, DailyGiftPopupController.SeasonTable }
+            .SelectMany(table => tables.Read<DailyGiftData>(table)?.data ?? [])
+            .SelectMany(day => day.giftData)
+            .Select(gift => GiftIconName(gift, skins, decos))
+            .OfType<string>()
+            .Where(name => name.Length > 0);
+    });
 
     public static void Build(DailyGiftPopupController popup, CanvasManager cm)
     {
@@ -31,11 +48,14 @@ public static class DailyGiftPopupView
         popup.dailyTabButton = Tab(tabBar, "DailyTab", -140, "DailyGift", () => popup.OnTabClick(DailyGiftPopupController.DailyTab), out popup.dailyTabText);
         popup.eventTabButton = Tab(tabBar, "EventTab", 140, "EventStageName", () => popup.OnTabClick(DailyGiftPopupController.EventTab), out popup.eventTabText);
 
-        var daily = Resources.LoadJson<DailyGiftData>("DailyGiftData") ?? new DailyGiftData();
-        var season = Resources.LoadJson<DailyGiftData>("EventDailyGiftData") ?? new DailyGiftData();
-        popup.dailyBox = Calendar(body, "DailyBox", daily, popup.listBox, out popup.ClaimButton, out popup.dailyX2Num,
+        var daily = Resources.LoadJson<DailyGiftData>(DailyGiftPopupController.DailyTable) ?? new DailyGiftData();
+        var season = Resources.LoadJson<DailyGiftData>(DailyGiftPopupController.SeasonTable) ?? new DailyGiftData();
+        var icons = new GiftTables(
+            Resources.LoadJson<SkinDatabase>(DynamicDataManager.SkinTable) ?? new SkinDatabase(),
+            Resources.LoadJson<DecoDatabase>(DynamicDataManager.DecoTable) ?? new DecoDatabase());
+        popup.dailyBox = Calendar(body, "DailyBox", daily, icons, popup.listBox, out popup.ClaimButton, out popup.dailyX2Num,
             popup.OnDailyClaimButtonClick, popup.OnX2DailyClaimButtonClick);
-        popup.eventBox = Calendar(body, "EventBox", season, popup.eventListBox, out popup.EventClaimButton, out popup.eventX2Num,
+        popup.eventBox = Calendar(body, "EventBox", season, icons, popup.eventListBox, out popup.EventClaimButton, out popup.eventX2Num,
             popup.OnEventClaimButtonClick, popup.OnX2EventClaimButtonClick);
         popup.eventBox.SetActive(false);
         cm.DailyGiftPopup = popup;
@@ -50,7 +70,10 @@ public static class DailyGiftPopupView
         return button;
     }
 
-    private static GameObject Calendar(RectTransform body, string name, DailyGiftData table, List<DailyBoxController> boxes,
+    // The tables a gift's picture is looked up in, read once for both calendars.
+    private sealed record GiftTables(SkinDatabase Skins, DecoDatabase Decos);
+
+    private static GameObject Calendar(RectTransform body, string name, DailyGiftData table, GiftTables icons, List<DailyBoxController> boxes,
         out GameObject claimPair, out Label x2Num, Action onClaim, Action onX2Claim)
     {
         var box = Rect(body, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -63,7 +86,7 @@ public static class DailyGiftPopupView
                 : new Vector2((column - 1) * (CellWidth + Gap), 165 - row * (CellHeight + Gap));
             var size = new Vector2(wide ? 2 * CellWidth + Gap : CellWidth, CellHeight);
             var gifts = day < table.data.Count ? table.data[day].giftData : new List<Gift>();
-            boxes.Add(Day(box, day, position, size, wide, gifts));
+            boxes.Add(Day(box, day, position, size, wide, gifts, icons));
         }
 
         var pair = At(box, "ClaimButton", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(560, 90));
@@ -78,7 +101,7 @@ public static class DailyGiftPopupView
         return box.GameObject;
     }
 
-    private static DailyBoxController Day(RectTransform parent, int day, Vector2 position, Vector2 size, bool wide, List<Gift> gifts)
+    private static DailyBoxController Day(RectTransform parent, int day, Vector2 position, Vector2 size, bool wide, List<Gift> gifts, GiftTables icons)
     {
         var rect = At(parent, "Day" + (day + 1), new Vector2(0.5f, 0.5f), position, size);
         var cell = rect.GameObject.AddComponent<DailyBoxController>();
@@ -104,7 +127,7 @@ public static class DailyGiftPopupView
             var gift = gifts[i];
             float x = (i - (gifts.Count - 1) / 2f) * slot;
             var icon = Picture(At(rect, "Gift" + (i + 1), Centre, new Vector2(x, 0), new Vector2(iconSize, iconSize)), "art/icons/coin_pile");
-            icon.Sprite = GiftIcon(gift) ?? icon.Sprite;
+            icon.Sprite = RewardIcons.Load(GiftIconName(gift, icons.Skins, icons.Decos)) ?? icon.Sprite;
             icon.PreserveAspect = true;
             if ((gift.type is DailyGiftType.Coin or DailyGiftType.EventToken) && gift.num > 0)
                 Text(At(rect, "Num" + (i + 1), new Vector2(0.5f, 0f), new Vector2(x, 30), new Vector2(slot - 10, 40)),
@@ -122,14 +145,12 @@ public static class DailyGiftPopupView
         return cell;
     }
 
-    private static Sprite? GiftIcon(Gift gift) => gift.type switch
+    // The picture a gift shows in place of the coin pile; none for coins.
+    private static string? GiftIconName(Gift gift, SkinDatabase skins, DecoDatabase decos) => gift.type switch
     {
-        DailyGiftType.EventToken => Sprites.Get("art/icons/token"),
-        DailyGiftType.Skin => RewardIcons.Skin(Skins, gift.character, gift.cata, gift.skinId),
-        DailyGiftType.Deco => RewardIcons.Deco(Decos, gift.decoCata, gift.decoId),
+        DailyGiftType.EventToken => TokenIcon,
+        DailyGiftType.Skin => RewardIcons.SkinName(skins, gift.character, gift.cata, gift.skinId),
+        DailyGiftType.Deco => RewardIcons.DecoName(decos, gift.decoCata, gift.decoId),
         _ => null,
     };
-
-    private static SkinDatabase Skins => Resources.LoadJson<SkinDatabase>("SkinDatabase") ?? new SkinDatabase();
-    private static DecoDatabase Decos => Resources.LoadJson<DecoDatabase>("DecoDatabase") ?? new DecoDatabase();
 }

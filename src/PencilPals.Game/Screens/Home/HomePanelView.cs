@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
@@ -23,7 +24,8 @@ public static class HomePanelView
     // Above the advert banner, which covers about the bottom 115 units of a portrait screen.
     public const float BottomBarY = 180;
 
-    public static HomePanelController Build(RectTransform parent, CanvasManager cm)
+    /// <summary>Builds the home screen in parts, a frame each while the loading bar fills: it yields between them.</summary>
+    public static IEnumerable Build(RectTransform parent, CanvasManager cm)
     {
         var home = Panel<HomePanelController>(parent, "HomePanel");
         home.GameObject.SetActive(true);
@@ -42,14 +44,15 @@ public static class HomePanelView
 
         var buttons = Stretch(rect, "HomeButtons");
         home.mainHomeButtons = buttons.GameObject;
+        yield return null;
 
         BuildBottomBar(home, cm, buttons);
         BuildLayouts(home, cm, buttons);
+        yield return null;
         BuildSideColumns(home, cm, buttons);
         BuildTop(home, cm, buttons);
         PromoView.BuildSpot(buttons, PromoView.HomeLocation, new Vector2(0.5f, 1f), new Vector2(0, -110));
         BuildCorner(home, cm);
-        return home;
     }
 
     // The settings and advert-removal buttons of the top corner, above everything else on home.

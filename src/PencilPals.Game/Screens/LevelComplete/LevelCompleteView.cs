@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using PencilPals.Engine.Backend;
 using PencilPals.Engine.Core;
@@ -17,8 +18,11 @@ public static class LevelCompleteView
     // From the centred gift box to the reference screen's top-right corner, where every coin balance sits.
     private static readonly Vector2 GiftCoinsOffset = new(360 - 150, 640 - 90);
 
-    /// <summary>The overlay goes on the play screen; the gift box and its dimmer above every screen.</summary>
-    public static void Build(RectTransform play, RectTransform canvas, CanvasManager cm)
+    /// <summary>
+    /// The overlay goes on the play screen; the gift box and its dimmer above every screen. Built in three parts, a
+    /// frame each while the loading bar fills: it yields between them.
+    /// </summary>
+    public static IEnumerable Build(RectTransform play, RectTransform canvas, CanvasManager cm)
     {
         var win = Stretch(play, "WinGroup", active: false);
         cm.winGroup = win.GameObject.AddComponent<CanvasGroup>();
@@ -28,6 +32,7 @@ public static class LevelCompleteView
         PromoView.BuildSpot(win, PromoView.CompleteLocation, new Vector2(0.5f, 0f), new Vector2(0, 200));
         cm.winPanelOldDesign = BuildDesign(panel, "OldDesign", cm, 0, "art/ui/bg_paper");
         cm.winPanelNewDesign = BuildDesign(panel, "NewDesign", cm, 1, "art/ui/card");
+        yield return null;
 
         // Rows, gift progress and the claim button are shared by both designs.
         // The reward rows stay centred whether one or both are showing.
@@ -74,6 +79,7 @@ public static class LevelCompleteView
 
         // The check mark pops in just above the panel, whatever the screen's height.
         cm.completeCheck = Picture(At(panel, "CompleteCheck", new Vector2(0.5f, 1f), new Vector2(0, 140), new Vector2(200, 200)), "art/ui/check_mark");
+        yield return null;
 
         BuildGiftBox(canvas, cm);
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using PencilPals.Engine.Core;
 using PencilPals.Engine.Media;
@@ -34,7 +35,8 @@ public static class SelectLevelView
     /// <summary>The stage pictures, read ahead so that <see cref="Build"/> finds them read (all ten take about 35 ms).</summary>
     public static Preload StagePictures => Preload.AssetsNamedIn<Sprite, StageTable>(StageTableResource, t => t.stageImage);
 
-    public static SelectLevelManager Build(RectTransform parent, CanvasManager cm)
+    /// <summary>Builds the level select in two parts, a frame each while the loading bar fills: it yields between them.</summary>
+    public static IEnumerable Build(RectTransform parent, CanvasManager cm)
     {
         var panel = Panel<SelectLevelManager>(parent, "LevelPanel");
         cm.LevelPanel = panel;
@@ -59,12 +61,12 @@ public static class SelectLevelView
         var chapter = Stretch(rect, "ChapterGroup");
         panel.chapterGroup = chapter.GameObject;
         BuildPagers(panel, chapter);
+        yield return null;
 
         var challenge = Stretch(rect, "ChallengeGroup", active: false);
         panel.challengeGroup = challenge.GameObject;
         var packs = Resources.LoadJson<ChallengeData>("ChallengeData")?.Challenges ?? new List<Challenge>();
         for (int i = 0; i < packs.Count; i++) panel.challengeButtons.Add(PackCard(panel, challenge, i, packs[i].info));
-        return panel;
     }
 
     private static void PopupHome(RectTransform rect, CanvasManager cm) =>
