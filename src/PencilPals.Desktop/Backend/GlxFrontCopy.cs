@@ -68,6 +68,12 @@ public sealed unsafe partial class GlxFrontCopy
         if (x1 > x0 && y1 > y0) _copy(_display, _drawable, x0, height - y1, x1 - x0, y1 - y0);
     }
 
+    /// <summary>
+    /// Hands what was drawn to the driver now. The software renderer then rasterizes it on its own threads while the
+    /// caller goes on, where a copy would have to wait for all of it.
+    /// </summary>
+    public void Flush() => glFlush();
+
     private const int GlxWidth = 0x801D, GlxHeight = 0x801E;
 
     private const uint GlRenderer = 0x1F01;
@@ -75,6 +81,9 @@ public sealed unsafe partial class GlxFrontCopy
 
     [LibraryImport(Gl)]
     private static partial nint glGetString(uint name);
+
+    [LibraryImport(Gl)]
+    private static partial void glFlush();
 
     [LibraryImport(Gl)]
     private static partial nint glXGetCurrentDisplay();

@@ -28,7 +28,10 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     private FrameRecording? _shown;
     private PixelRect? _clip;
     private int _nextTexture = 1, _sinceShown;
-    private bool _composed, _showWhole, _backBufferLost;
+    private bool _composed, _backBufferLost;
+    // The frame drawn into the back buffer and not yet copied to the window (front copy only), and its parts.
+    private (int Width, int Height)? _drawn;
+    private readonly List<PixelRect> _drawnAreas = new();
     private double _coveredPixels;
 
     public RaylibGraphics(RaylibWindow window)
@@ -43,7 +46,10 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// <summary>Paces the frames; the window sets its rate.</summary>
     public FramePacer Pacer => _window.Pacer;
 
-    /// <summary>What the last present spent, in milliseconds: drawing the frame, then swapping it onto the screen.</summary>
+    /// <summary>
+    /// What the last present spent, in milliseconds: drawing the frame, and putting a frame on screen (a swap, or the
+    /// copy of the frame drawn at the present before, with any wait for the driver to finish it).
+    /// </summary>
     public readonly record struct PresentTimes(double DrawingMs, double SwapMs);
 
     /// <summary>Where the last present's time went, for frame meters (the pacing wait left out).</summary>
@@ -173,14 +179,22 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     private void Compose(bool force)
     {
         if (_composed) return;
+        // Drawing goes over the back buffer, which must first be on screen.
+        ShowDrawn();
         _current.ChangedSince(_backBufferLost ? null : _shown, _repainted, _changed);
         if (_changed.IsEmpty && !force) return;
         _backBufferLost = false;
         _composed = true;
-        // Forced with nothing changed (a screenshot, the half-second refresh): the frame is shown again as it is.
-        _showWhole = _changed.IsEmpty;
         int w = _current.Width, h = _current.Height;
-        if (_front != null) foreach (var area in _changed.Rectangles) Replay(area);
+        if (_front != null)
+        {
+            foreach (var area in _changed.Rectangles) Replay(area);
+            _drawnAreas.Clear();
+            // Forced with nothing changed (a screenshot, the half-second refresh): the frame is shown again as it is.
+            if (_changed.IsEmpty) _drawnAreas.Add(new PixelRect(0, 0, w, h));
+            else _drawnAreas.AddRange(_changed.Rectangles);
+            _drawn = (w, h);
+        }
         else if (!ComposeOnCanvas(w, h)) return;
         RepaintedShare = _changed.Area / Math.Max(1.0, (double)w * h);
     }
@@ -207,19 +221,21 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return true;
     }
 
-    // Puts the composed frame on screen: the parts that changed, or the whole buffer swapped.
-    private void Show()
+    // Copies the frame drawn into the back buffer at the last present, and not shown yet, to the window: the parts
+    // that changed, or all of it. While a resize is under way the buffers may not have the frame's size yet: it is
+    // swapped whole then.
+    private void ShowDrawn()
     {
-        int w = _current.Width, h = _current.Height;
-        if (_front == null || !_front.Fits(w, h))
+        if (_drawn is not { } size) return;
+        _drawn = null;
+        if (!_front!.Fits(size.Width, size.Height))
         {
             SwapScreenBuffer();
             // The back buffer may hold anything after a swap: the next frame is painted whole.
-            _backBufferLost = _front != null;
+            _backBufferLost = true;
             return;
         }
-        if (_showWhole) _front.Show(new PixelRect(0, 0, w, h), w, h);
-        else foreach (var area in _changed.Rectangles) _front.Show(area, w, h);
+        foreach (var area in _drawnAreas) _front.Show(area, size.Width, size.Height);
     }
 
     // Draws the recorded frame's calls that reach into the area, clipped to it, over the area cleared.
@@ -276,16 +292,22 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     /// Shows the frame when anything in it changed since the one shown last (or a while has passed, so a window
     /// uncovered on a desktop without a compositor is painted again), then waits out the frame's time and polls
     /// the window's events for the next one. A frame the same as the last is left on screen: no drawing, no swap.
+    /// Where parts of the back buffer are copied out (<see cref="GlxFrontCopy"/>), a frame is drawn here but goes on
+    /// screen at the start of the next present: the software renderer rasterizes it on its own threads while the
+    /// next frame is made, where a swap would wait for it.
     /// </summary>
     public void Present()
     {
         long start = Stopwatch.GetTimestamp();
+        ShowDrawn();
+        long shown = Stopwatch.GetTimestamp();
         Compose(force: _sinceShown >= KeepAliveFrames || _window.Width != _shown?.Width || _window.Height != _shown?.Height);
         long composed = Stopwatch.GetTimestamp();
         LastFramePresented = _composed;
         if (_composed)
         {
-            Show();
+            if (_front == null) SwapScreenBuffer();
+            else _front.Flush();
             _sinceShown = 0;
         }
         else _sinceShown++;
@@ -294,7 +316,9 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         foreach (var texture in _unloadAfterFrame) UnloadTexture(texture);
         _unloadAfterFrame.Clear();
         _composed = false;
-        LastPresentTimes = new PresentTimes(Stopwatch.GetElapsedTime(start, composed).TotalMilliseconds, Stopwatch.GetElapsedTime(composed).TotalMilliseconds);
+        long swapped = Stopwatch.GetTimestamp();
+        LastPresentTimes = new PresentTimes(Stopwatch.GetElapsedTime(shown, composed).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(start, shown).TotalMilliseconds + Stopwatch.GetElapsedTime(composed, swapped).TotalMilliseconds);
         Pacer.Wait();
         PollInputEvents();
     }
