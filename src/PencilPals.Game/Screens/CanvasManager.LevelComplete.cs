@@ -47,11 +47,16 @@ public partial class CanvasManager
         ArtPreparation.PrepareScaled(completeCheck, 1f);
     }
 
-    /// <summary>Level <paramref name="level"/> is won: the gift box that opens over the panel, when this win fills its bar, is rasterized ahead too.</summary>
+    /// <summary>
+    /// Level <paramref name="level"/> is won: the gift box that opens over the panel, when this win fills its bar, and
+    /// the story-complete panel that follows a pack's last level are rasterized ahead too.
+    /// </summary>
     public void PrepareCompletePanelOfWin(int level)
     {
         PrepareCompletePanel();
-        if (level == Data.curTopLevel && GiftProgressAfter(level) == 1f) ArtPreparation.Prepare(GiftPanelRect.GameObject);
+        if (level != Data.curTopLevel) return;
+        if (GiftProgressAfter(level) == 1f) ArtPreparation.Prepare(GiftPanelRect.GameObject);
+        if (level % PackSize == 0) ChallengeClearPanel.PrepareStoryComplete();
     }
 
     public void OnWin(int levelNum, int challengeId, Action? OnCompleteEffect)

@@ -25,13 +25,41 @@ public sealed class CompletePanelArtTests
         // The fifth level since the last box fills the bar.
         using var f = GameFixture.AtLevel(10);
         var box = f.Find("Canvas/GiftPanel");
-        // The box's art as built; the gift it offers is picked as it opens.
-        var before = box.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.Sprite).OfType<SvgSprite>().Distinct()
-            .ToDictionary(s => s, s => s.DrawTimeRasterCount);
+        var before = ArtAsBuilt(box);
         new Player(f).Win();
         f.Host.StepUntil(() => box.ActiveInHierarchy && !f.Cm.IsAnimationRun, 8f, "the gift box open");
-        var drawn = box.GetComponentsInChildren<Image>().Where(i => i.Sprite is SvgSprite s && before.ContainsKey(s)).ToList();
+        var drawn = DrawnOf(box, before);
         Assert.Contains(drawn, i => i.GameObject.Name == "Glow");
-        Assert.Empty(drawn.Where(i => SpriteOf(i).DrawTimeRasterCount > before[SpriteOf(i)]).Select(i => i.GameObject.Name + " " + SpriteOf(i).Name));
+        Assert.Empty(RasterizedWhileDrawing(drawn, before));
     }
+
+    [Fact]
+    public void A_pack_s_last_win_opens_its_story_complete_panel_rasterized_ahead()
+    {
+        // Level 10 ends the first pack; the gift box comes first and is skipped.
+        using var f = GameFixture.AtLevel(10);
+        var panel = f.Cm.ChallengeClearPanel;
+        var before = ArtAsBuilt(panel.GameObject);
+        var p = new Player(f);
+        p.Win();
+        f.Host.StepUntil(() => f.Showing("Canvas/GiftPanel") && !f.Cm.IsAnimationRun, 8f, "the gift box open");
+        p.Tap(p.Button("Canvas/GiftPanel", "SkipButton"));
+        f.Host.StepUntil(() => panel.GameObject.ActiveInHierarchy, 8f, "the story-complete panel");
+        f.Step(0.5f);
+        // The gift's picture is picked as the panel opens.
+        var drawn = DrawnOf(panel.GameObject, before).Where(i => i != panel.claimImage).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.Empty(RasterizedWhileDrawing(drawn, before));
+    }
+
+    // The art of a hidden screen as built, with how often each picture was rasterized while drawing so far.
+    private static Dictionary<SvgSprite, int> ArtAsBuilt(Engine.Core.GameObject root) =>
+        root.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.Sprite).OfType<SvgSprite>().Distinct()
+            .ToDictionary(s => s, s => s.DrawTimeRasterCount);
+
+    private static List<Image> DrawnOf(Engine.Core.GameObject root, Dictionary<SvgSprite, int> before) =>
+        root.GetComponentsInChildren<Image>().Where(i => i.Sprite is SvgSprite s && before.ContainsKey(s)).ToList();
+
+    private static IEnumerable<string> RasterizedWhileDrawing(List<Image> drawn, Dictionary<SvgSprite, int> before) =>
+        drawn.Where(i => SpriteOf(i).DrawTimeRasterCount > before[SpriteOf(i)]).Select(i => i.GameObject.Name + " " + SpriteOf(i).Name);
 }

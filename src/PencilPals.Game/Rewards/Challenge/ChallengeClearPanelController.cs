@@ -137,7 +137,7 @@ public class ChallengeClearPanelController : Behaviour
     public void TurnOn(int curLevel, Action? OnComplete)
     {
         Begin(OnComplete);
-        ShowStage("STORY COMPLETE", withAdvert: true, grid: false);
+        ShowStoryStage();
         var gift = Data.GetChapterCompleteGift(curLevel);
         giftData = new List<Gift> { gift };
         switch (gift.type)
@@ -156,6 +156,20 @@ public class ChallengeClearPanelController : Behaviour
         GameObject.SetActive(true);
         PlayGiftBox();
     }
+
+    /// <summary>
+    /// Starts rasterizing ahead what the story-complete stage draws, while the panel is hidden: its full-screen art
+    /// costs tens of milliseconds to rasterize in the frame that first shows it. The gift's own picture is drawn as the
+    /// panel opens.
+    /// </summary>
+    public void PrepareStoryComplete()
+    {
+        if (GameObject.ActiveSelf) return;
+        ShowStoryStage();
+        ArtPreparation.Prepare(GameObject);
+    }
+
+    private void ShowStoryStage() => ShowStage("STORY COMPLETE", withAdvert: true, grid: false);
 
     /// <summary>A spin prize, already paid by the wheel: the main prize, or its backup when <paramref name="IsMainPrize"/> is false.</summary>
     public void TurnOn(PrizeData data, bool IsMainPrize, Action? OnComplete)
