@@ -143,8 +143,9 @@ public static class GameWindowBenchmark
     }
 
     /// <summary>
-    /// From the level select into a level, then <paramref name="changes"/> times: win, the complete panel (and the
-    /// gift box, skipped, when the win fills its bar), Next, the next level taking strokes. Every frame counts; the longest of each change is listed.
+    /// From the level select into a level, then <paramref name="changes"/> times: win, the complete panel (with the
+    /// gift box, skipped, when the win fills its bar, and a pack's story-complete gift, declined), Next, the next
+    /// level taking strokes. Every frame counts; the longest of each change is listed.
     /// </summary>
     internal static void LevelChangesInARow(WindowFrames frames, CanvasManager cm, int changes, Action<int>? afterChange = null)
     {
@@ -162,10 +163,9 @@ public static class GameWindowBenchmark
             GameSession.Win();
             frames.Until(() => cm.winGroup.GameObject.ActiveInHierarchy && !cm.IsAnimationRun, 10, "the complete panel", change);
             frames.For(0.5, into: change);
-            SkipGiftBox(frames, cm, change);
             // No interstitial between the levels: its card waits for a close that no one here presses.
             GameManager.Ins.NeedShowAds = false;
-            cm.OnNextButtonClick(true);
+            GoOn(frames, cm, change);
             frames.Until(() => PlayingAnother(cm, level), 10, "the next level", change);
             frames.For(0.5, into: change);
             change.End();
@@ -180,14 +180,26 @@ public static class GameWindowBenchmark
             string.Join(" ", longest.Select(ms => ms.ToString("0"))));
     }
 
-    // A full gift bar opens the gift box over the complete panel; a player skips it (or claims it) before Next.
-    private static void SkipGiftBox(WindowFrames frames, CanvasManager cm, WindowFrames.Stretch change)
+    // On from the complete panel as a player goes: a full gift bar opens the gift box over it, which is skipped; after
+    // a pack's last level the story-complete gift follows, declined, and the next level comes by itself; else Next.
+    private static void GoOn(WindowFrames frames, CanvasManager cm, WindowFrames.Stretch change)
     {
         var gift = cm.giftAnim.Transform.Parent!.GameObject;
-        if (!gift.ActiveInHierarchy) return;
-        gift.GetComponent<GiftPanelController>()!.OnSkipButtonClick();
-        frames.Until(() => !cm.IsAnimationRun, 10, "the complete panel after the gift box", change);
+        if (gift.ActiveInHierarchy)
+        {
+            gift.GetComponent<GiftPanelController>()!.OnSkipButtonClick();
+            frames.Until(() => !cm.IsAnimationRun, 10, "the complete panel after the gift box", change);
+            frames.For(0.5, into: change);
+        }
+        var story = cm.ChallengeClearPanel;
+        if (!story.GameObject.ActiveInHierarchy)
+        {
+            cm.OnNextButtonClick(true);
+            return;
+        }
+        frames.Until(() => !story.IsAnimationPlaying, 10, "the story-complete gift", change);
         frames.For(0.5, into: change);
+        story.OnNoThankButtonClick();
     }
 
     // The next level is taking strokes; an offer that pops up on the way (advert removal, a pack) is closed as a player would.
