@@ -45,10 +45,12 @@ public sealed class CompletePanelArtTests
         f.Host.StepUntil(() => f.Showing("Canvas/GiftPanel") && !f.Cm.IsAnimationRun, 8f, "the gift box open");
         p.Tap(p.Button("Canvas/GiftPanel", "SkipButton"));
         f.Host.StepUntil(() => panel.GameObject.ActiveInHierarchy, 8f, "the story-complete panel");
-        f.Step(0.5f);
+        // Through the box's opening, which grows the glow past its own size.
+        f.Step(2f);
+        Assert.True(panel.glowImage.Transform.LocalScale.X > 1.2f);
         // The gift's picture is picked as the panel opens.
         var drawn = DrawnOf(panel.GameObject, before).Where(i => i != panel.claimImage).ToList();
-        Assert.NotEmpty(drawn);
+        Assert.Contains(panel.glowImage, drawn);
         Assert.Empty(RasterizedWhileDrawing(drawn, before));
     }
 

@@ -25,6 +25,8 @@ public class ChallengeClearPanelController : Behaviour
     public const string GiftBoxClip = "ChallengeGiftBoxOpen";
     public const int RowSize = 3;
     public const float ItemScale = 1.5f;
+    /// <summary>How large the box's opening clip grows the glow behind it, times its size.</summary>
+    public const float OpenGlowScale = 1.25f;
 
     public ClipAnimator giftAnimator = null!;
     public List<Gift> giftData = new();
@@ -41,6 +43,7 @@ public class ChallengeClearPanelController : Behaviour
     public GameObject preClaim = null!;
     public GameObject claim = null!;
     public Image claimImage = null!;
+    public Image glowImage = null!;
     public Label claimNumText = null!;
     public Sprite? CoinIcon;
     public Sprite? tokenIcon;
@@ -159,14 +162,15 @@ public class ChallengeClearPanelController : Behaviour
 
     /// <summary>
     /// Starts rasterizing ahead what the story-complete stage draws, while the panel is hidden: its full-screen art
-    /// costs tens of milliseconds to rasterize in the frame that first shows it. The gift's own picture is drawn as the
-    /// panel opens.
+    /// costs tens of milliseconds to rasterize in the frame that first shows it. The glow is made at the size the
+    /// opening grows it to as well, a sharper texture than its own. The gift's own picture is drawn as the panel opens.
     /// </summary>
     public void PrepareStoryComplete()
     {
         if (GameObject.ActiveSelf) return;
         ShowStoryStage();
         ArtPreparation.Prepare(GameObject);
+        ArtPreparation.PrepareScaled(glowImage, OpenGlowScale);
     }
 
     private void ShowStoryStage() => ShowStage("STORY COMPLETE", withAdvert: true, grid: false);

@@ -83,7 +83,7 @@ public static class ChallengeClearPanelView
 
         var box = At(stage, "GiftBox", Centre, new Vector2(0, -40), new Vector2(420, 420));
         var glow = At(box, "Glow", Centre, new Vector2(0, 40), new Vector2(420, 420));
-        Picture(glow, "art/ui/glow");
+        panel.glowImage = Picture(glow, "art/ui/glow");
         var lidded = Rect(box, "Box", Centre, Centre, new Vector2(0, -105), new Vector2(230, 260), pivot: new Vector2(0.5f, 0f));
         Picture(Rect(lidded, "Body", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200, 150), pivot: new Vector2(0.5f, 0f)), "art/gift/box_body_challenge");
         Picture(Rect(lidded, "Lid", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(230, 120), pivot: new Vector2(0.5f, 0f)), "art/gift/box_lid_challenge");
