@@ -10,12 +10,6 @@ namespace PencilPals.Engine.Tests.Media;
 /// <summary>Vector art rasterized ahead on worker threads and taken up when it is first drawn.</summary>
 public sealed class SpritePreparationTests : IDisposable
 {
-    // 200 x 100 units: an opaque red square on the left, a half-transparent blue one on the right.
-    private const string TwoSquares =
-        "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100' viewBox='0 0 20 10'>" +
-        "<rect x='0' y='0' width='10' height='10' fill='#ff0000'/>" +
-        "<rect x='10' y='0' width='10' height='10' fill='#2080ff' fill-opacity='0.5'/></svg>";
-
     private const string SkeletonJson = """
         {
           "bones": [ { "name": "root" } ],
@@ -25,13 +19,13 @@ public sealed class SpritePreparationTests : IDisposable
         }
         """;
 
-    private readonly PixelTestHost _host = new(("characters/squares.svg", TwoSquares), ("characters/Test.json", SkeletonJson));
+    private readonly PixelTestHost _host = new(("characters/squares.svg", TestDrawings.TwoSquares), ("characters/Test.json", SkeletonJson));
 
     public void Dispose() => _host.Dispose();
 
     private void Frame() => _host.Frame();
 
-    private static SvgSprite NewSprite() => SvgSprite.FromText("squares", TwoSquares);
+    private static SvgSprite NewSprite() => SvgSprite.FromText("squares", TestDrawings.TwoSquares);
 
     private static RectTransform NewCanvas()
     {

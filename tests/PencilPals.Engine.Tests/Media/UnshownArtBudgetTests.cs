@@ -8,11 +8,6 @@ namespace PencilPals.Engine.Tests.Media;
 /// <summary>Large art gone from the screen is kept within a budget, the art drawn last kept first.</summary>
 public sealed class UnshownArtBudgetTests : IDisposable
 {
-    private const string Squares =
-        "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100' viewBox='0 0 20 10'>" +
-        "<rect x='0' y='0' width='10' height='10' fill='#ff0000'/>" +
-        "<rect x='10' y='0' width='10' height='10' fill='#2080ff' fill-opacity='0.5'/></svg>";
-
     private readonly PixelTestHost _host = new();
 
     public void Dispose() => _host.Dispose();
@@ -29,7 +24,7 @@ public sealed class UnshownArtBudgetTests : IDisposable
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
-        var sprites = Enumerable.Range(0, 4).Select(_ => SvgSprite.FromText("squares", Squares)).ToArray();
+        var sprites = Enumerable.Range(0, 4).Select(_ => SvgSprite.FromText("squares", TestDrawings.TwoSquares)).ToArray();
         var pictures = sprites.Select(sprite =>
         {
             var image = new GameObject("Picture", canvas.Transform).AddComponent<Image>();
